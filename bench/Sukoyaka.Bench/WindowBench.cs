@@ -1,0 +1,6 @@
+namespace Sukoyaka.Bench;
+
+public static class WindowBench
+{
+    public static void Run(string[] args) => Console.WriteLine("window: not written yet");
+}
