@@ -1,0 +1,37 @@
+using Sukoyaka.Platform;
+using Sukoyaka.UI;
+
+namespace Sukoyaka;
+
+/// <summary>How the host wants the game started.</summary>
+public sealed class GameOptions
+{
+    /// <summary>Folder of the save file; the user's data folder when null.</summary>
+    public string? DataDir { get; init; }
+    public bool Log { get; init; }
+    public IAudioOut? Audio { get; init; }
+    public IClock? Clock { get; init; }
+    public IRandomSource? Random { get; init; }
+    public string AssetsRoot { get; init; } = TextResource.DefaultRoot;
+    public string FirstScene { get; init; } = "TitleScene";
+}
+
+/// <summary>Starts the game: log switch, save store, scene registry, first scene.</summary>
+public static class GameSetup
+{
+    public static Engine Create(GameOptions options)
+    {
+        LogTest.Init();
+        if (options.Log) Platform.Log.Enabled = true;
+        var store = PrefsStore.Open(options.DataDir ?? PrefsStore.DefaultDirectory());
+        var engine = new Engine(store, new TextResource(options.AssetsRoot), options.Clock, options.Random, options.Audio);
+        if (store.SetAsideFile != null)
+            engine.Notice = SetAsideNotice;
+        Scenes.RegisterAll(engine);
+        engine.LoadSceneNow(options.FirstScene);
+        return engine;
+    }
+
+    /// <summary>Shown on the title screen when the save file could not be read and a new one was started.</summary>
+    public const string SetAsideNotice = "セーブデータが読めなかったので、新しく始めます。\n前のデータは別の名前でとってあります。";
+}

@@ -1,0 +1,94 @@
+using Sukoyaka.Platform;
+
+namespace Sukoyaka.Core;
+
+/// <summary>
+/// Everything the pet is and has done, plus the hand-over fields the activity screens fill and
+/// the home screen folds. One lives for the whole process (<see cref="GameManager.Pet"/>).
+/// </summary>
+public sealed class PetState
+{
+    public const int MAX_RUN = 3;
+    public const int MAX_ORB = 7;
+    public static readonly float[] strengthList = { 100f, 1000f, 1000f };
+    public static readonly float[] intelligenceList = { 100f, 1000f, 1000f };
+    /// <summary>Form number by strength level (row) and intelligence level (column).</summary>
+    public static readonly int[,] evolutionList =
+    {
+        { 0, 2, 5 },
+        { 1, 3, 7 },
+        { 4, 6, 8 },
+    };
+
+    // Persistent values.
+    public string charaName = "";
+    public float strength;
+    public float intelligence;
+    public float familiarity;
+    public int strengthLV;
+    public int intelligenceLV;
+    public int totalScore;
+    public int hungerPercent;
+    public int diseasePercent;
+    public int curePercent;
+    public string disease = DiseaseName.None;
+    public int diseaseJudgeNumber;
+    public int diseaseIllust;
+    public int drugFlag;
+    public int treatmentAdFlag;
+    public float diabetesRisk = 1f;
+    public float hyperlipidemiaRisk = 1f;
+    public float hypertensionRisk = 1f;
+    public float osteoporosisRisk = 1f;
+    public float depressionRisk = 1f;
+    public float infectionRisk = 1f;
+    public float cancerRisk = 1f;
+    public Timestamp lastDateTime = Timestamp.Zero;
+    public Timestamp diagnosedTime = Timestamp.Zero;
+    public Timestamp drugTreatedTime = Timestamp.Zero;
+    public Timestamp eatTime = Timestamp.Zero;
+    public int eatFlag;
+    public int runCounter = MAX_RUN;
+    public Timestamp runExhaustedTime = Timestamp.Zero;
+    public int tutorialJudge;
+    public int[] evolutionMemory = { 1, 0, 0, 0, 0, 0, 0, 0, 0 };
+
+    // Derived and transient values.
+    public int evolutionNumber;
+    public Duration sicknessTime;
+    public Duration pastDrugTime;
+    public Duration eatRecoveryTime;
+    public Duration runRecoveryTime;
+    public bool tempEatFlag;
+    public bool upgradeJudge = true;
+    public bool eventFlag;
+    public string? AdJudge;
+    public string? strget;
+
+    // Hand-over fields, folded and cleared by the home screen.
+    public float tempIntelligence;
+    public float tempStrength2;
+    public float tempIntelligence2;
+    public float tempFamiliarity2;
+    public float tempDiabetesRisk;
+    public float tempHyperlipidemiaRisk;
+    public float tempHypertensionRisk;
+    public float tempOsteoporosisRisk;
+    public float tempInfectionRisk;
+    public int tempPlusDiseasePercent;
+    public int tempVolume;
+    public int tempDistance;
+    public int tempMinusDiseasePercent;
+    public int tempHungerPercent;
+    public int tempCurePercent;
+    public int tempDrugFlag;
+    public int tempScore;
+}
+
+/// <summary>The pet's disease texts; the index is also the row of the condition message file.</summary>
+public static class DiseaseName
+{
+    public const string None = "なし";
+    public static readonly string[] All = { "なし", "糖尿病", "高脂質血症", "高血圧", "うつ病", "感染症", "骨粗鬆症", "癌" };
+    public static int IndexOf(string name) => Array.IndexOf(All, name);
+}

@@ -1,0 +1,57 @@
+namespace Sukoyaka.Platform;
+
+/// <summary>A packaged sound, by path under assets/ ("sounds/yes.wav").</summary>
+public sealed record AudioClip(string Path);
+
+/// <summary>
+/// Where sound goes. The desktop plays it; headless runs record it. Without an audio device
+/// the game runs silent.
+/// </summary>
+public interface IAudioOut
+{
+    void PlayOneShot(AudioClip clip, float volume);
+    /// <summary>Called every frame with the music that should be playing (null for none).</summary>
+    void UpdateMusic(MusicPlayer? music);
+}
+
+public sealed class SilentAudio : IAudioOut
+{
+    public void PlayOneShot(AudioClip clip, float volume) { }
+    public void UpdateMusic(MusicPlayer? music) { }
+}
+
+/// <summary>Keeps what was played, for tests.</summary>
+public sealed class RecordingAudio : IAudioOut
+{
+    public List<string> Played { get; } = new();
+    public AudioClip? Music { get; private set; }
+    public void PlayOneShot(AudioClip clip, float volume) => Played.Add(clip.Path);
+    public void UpdateMusic(MusicPlayer? music) => Music = music?.Clip;
+}
+
+/// <summary>Plays one-shot sounds.</summary>
+public sealed class AudioSource : Component
+{
+    public float Volume { get; set; } = 1f;
+
+    public void PlayOneShot(AudioClip? clip)
+    {
+        if (clip == null) return;
+        Engine.Audio.PlayOneShot(clip, Volume);
+    }
+}
+
+/// <summary>Music that plays, looped, while its object is shown; the last shown one wins.</summary>
+public sealed class MusicPlayer : Component
+{
+    public AudioClip? Clip { get; set; }
+    public float Volume { get; set; } = 0.6f;
+
+    public static MusicPlayer? Current(Scene scene)
+    {
+        MusicPlayer? found = null;
+        foreach (var m in scene.FindComponents<MusicPlayer>())
+            if (m.IsActiveAndEnabled && m.Clip != null) found = m;
+        return found;
+    }
+}

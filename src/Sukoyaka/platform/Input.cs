@@ -1,0 +1,74 @@
+using System.Numerics;
+
+namespace Sukoyaka.Platform;
+
+public enum Key { Backspace, Delete, Left, Right, Home, End, Enter, Escape, Up, Down }
+
+/// <summary>
+/// Input gathered by the host for one frame. Pointer positions are in the 800x1280 reference
+/// picture, origin top left, y down. The host calls the Push methods between frames; the
+/// engine clears the per-frame parts after each frame.
+/// </summary>
+public sealed class Input
+{
+    private readonly List<string> _committed = new();
+    private readonly List<Key> _keys = new();
+
+    /// <summary>The primary button (or a touch) went down this frame.</summary>
+    public bool PointerDown { get; private set; }
+    /// <summary>The primary button went up this frame.</summary>
+    public bool PointerUp { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public Vector2 PointerPosition { get; private set; }
+    /// <summary>Where the last press of the pointer happened.</summary>
+    public Vector2 PressPosition { get; private set; }
+
+    /// <summary>Text committed this frame (IME results, typed characters), in order.</summary>
+    public IReadOnlyList<string> CommittedText => _committed;
+    public IReadOnlyList<Key> KeysPressed => _keys;
+
+    /// <summary>IME composition still pending (shown inline, not yet part of the text).</summary>
+    public string Composition { get; private set; } = "";
+    public int CompositionCursor { get; private set; }
+
+    public void PushPointerMove(Vector2 position) => PointerPosition = position;
+
+    public void PushPointerDown(Vector2 position)
+    {
+        PointerPosition = position;
+        PressPosition = position;
+        PointerDown = true;
+        PointerHeld = true;
+    }
+
+    public void PushPointerUp(Vector2 position)
+    {
+        PointerPosition = position;
+        PointerUp = true;
+        PointerHeld = false;
+    }
+
+    public void PushText(string text) { if (text.Length > 0) _committed.Add(text); }
+    public void PushKey(Key key) => _keys.Add(key);
+
+    public void SetComposition(string text, int cursor)
+    {
+        Composition = text;
+        CompositionCursor = Math.Clamp(cursor, 0, text.Length);
+    }
+
+    /// <summary>A press and release at one point within a frame.</summary>
+    public void Tap(Vector2 position)
+    {
+        PushPointerDown(position);
+        PushPointerUp(position);
+    }
+
+    internal void EndFrame()
+    {
+        PointerDown = false;
+        PointerUp = false;
+        _committed.Clear();
+        _keys.Clear();
+    }
+}

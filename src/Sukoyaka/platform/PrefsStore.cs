@@ -1,0 +1,194 @@
+using Microsoft.Data.Sqlite;
+
+namespace Sukoyaka.Platform;
+
+/// <summary>
+/// Key/value preferences. Each key holds a text, an int or a float; a getter of another
+/// type than the stored one returns its default.
+/// </summary>
+public interface IPrefsStore
+{
+    string GetString(string key, string defaultValue = "");
+    int GetInt(string key, int defaultValue = 0);
+    float GetFloat(string key, float defaultValue = 0f);
+    void SetString(string key, string value);
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    bool HasKey(string key);
+    void DeleteKey(string key);
+
+    /// <summary>Writes everything set or deleted since the last Save, in one transaction.</summary>
+    void Save();
+}
+
+/// <summary>
+/// Preferences in a SQLite file (table <c>prefs(key, type, value)</c>). Reads are served from
+/// an in-memory copy loaded at <see cref="Open"/>; only <see cref="Save"/> writes to the file.
+/// Use from one thread.
+/// </summary>
+public sealed partial class PrefsStore : IPrefsStore, IDisposable
+{
+    public const string FileName = "sukoyaka.db";
+
+    private const string UpsertSql =
+        "INSERT INTO prefs(key, type, value) VALUES($key, $type, $value) " +
+        "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value";
+
+    private readonly PrefsTable _table;
+    private readonly SqliteConnection _connection;
+    private readonly SqliteCommand _begin, _commit, _rollback, _upsert, _delete;
+    private readonly SqliteParameter _upsertKey, _upsertType, _upsertValue, _deleteKey;
+    private string? _lastSaveError;
+    private int _failedSaves;
+    private bool _disposed;
+
+    public string FilePath { get; }
+
+    /// <summary>Where an unreadable store found at open was moved to, or null.</summary>
+    public string? SetAsideFile { get; }
+
+    private PrefsStore(string filePath, string? setAsideFile, SqliteConnection connection, PrefsTable table)
+    {
+        FilePath = filePath;
+        SetAsideFile = setAsideFile;
+        _connection = connection;
+        _table = table;
+
+        // Plain BEGIN/COMMIT commands rather than SqliteTransaction, which would compile its SQL on every save.
+        _begin = Prepare("BEGIN IMMEDIATE");
+        _commit = Prepare("COMMIT");
+        _rollback = Prepare("ROLLBACK");
+        _upsert = Prepare(UpsertSql);
+        _upsertKey = AddParameter(_upsert, "$key");
+        _upsertType = AddParameter(_upsert, "$type");
+        _upsertValue = AddParameter(_upsert, "$value");
+        _delete = Prepare("DELETE FROM prefs WHERE key = $key");
+        _deleteKey = AddParameter(_delete, "$key");
+    }
+
+    public string GetString(string key, string defaultValue = "") => _table.GetString(key, defaultValue);
+    public int GetInt(string key, int defaultValue = 0) => _table.GetInt(key, defaultValue);
+    public float GetFloat(string key, float defaultValue = 0f) => _table.GetFloat(key, defaultValue);
+    public bool HasKey(string key) => _table.Has(key);
+
+    public void SetString(string key, string value) => Set(key, PrefValue.OfText(value));
+    public void SetInt(string key, int value) => Set(key, PrefValue.OfInt(value));
+    public void SetFloat(string key, float value) => Set(key, PrefValue.OfFloat(value));
+
+    public void DeleteKey(string key)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _table.Delete(key);
+    }
+
+    private void Set(string key, PrefValue value)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _table.Set(key, value);
+    }
+
+    /// <summary>
+    /// Writes the changed keys in one transaction. A failure (disk full, I/O error) is logged and
+    /// rolled back, and the changes stay pending so the next Save tries again.
+    /// </summary>
+    public void Save()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!_table.HasChanges) return;
+        try
+        {
+            _begin.ExecuteNonQuery();
+            foreach (var key in _table.Dirty)
+            {
+                if (_table.TryGet(key, out var value)) Upsert(key, value);
+                else Delete(key);
+            }
+            _commit.ExecuteNonQuery();
+        }
+        catch (Exception e) when (e is SqliteException or IOException or InvalidOperationException)
+        {
+            RollBack();
+            ReportSaveFailure(e);
+            return;
+        }
+        _table.MarkSaved();
+        if (_failedSaves > 0)
+        {
+            Log.Info($"Saving preferences to {FilePath} works again after {_failedSaves} failed attempt(s).");
+            _failedSaves = 0;
+            _lastSaveError = null;
+        }
+    }
+
+    private void Upsert(string key, in PrefValue value)
+    {
+        _upsertKey.Value = key;
+        switch (value.Kind)
+        {
+            case PrefKind.Text:
+                _upsertType.Value = "text";
+                _upsertValue.Value = value.Text;
+                break;
+            case PrefKind.Int:
+                _upsertType.Value = "int";
+                _upsertValue.Value = (long)value.Int;
+                break;
+            default:
+                _upsertType.Value = "float";
+                // SQLite has no NaN (it would become NULL), so NaN is kept as text.
+                _upsertValue.Value = float.IsNaN(value.Float) ? NaNText : (double)value.Float;
+                break;
+        }
+        _upsert.ExecuteNonQuery();
+    }
+
+    private void Delete(string key)
+    {
+        _deleteKey.Value = key;
+        _delete.ExecuteNonQuery();
+    }
+
+    private void RollBack()
+    {
+        try
+        {
+            _rollback.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
+            // SQLite already rolled back (or the transaction never began).
+        }
+    }
+
+    // A full disk fails every frame; log once per distinct error until a save succeeds again.
+    private void ReportSaveFailure(Exception e)
+    {
+        _failedSaves++;
+        if (e.Message == _lastSaveError) return;
+        _lastSaveError = e.Message;
+        Log.Error($"Saving preferences to {FilePath} failed ({e.Message}); the changes are kept and the next save retries.");
+    }
+
+    /// <summary>Closes the file. Unsaved changes are dropped: only Save writes.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var command in new[] { _begin, _commit, _rollback, _upsert, _delete }) command.Dispose();
+        _connection.Dispose();
+    }
+
+    /// <summary>The open connection, so tests can provoke failures inside it.</summary>
+    internal SqliteConnection ConnectionForTests => _connection;
+
+    private SqliteCommand Prepare(string sql)
+    {
+        var command = _connection.CreateCommand();
+        command.CommandText = sql;
+        command.Prepare();
+        return command;
+    }
+
+    private static SqliteParameter AddParameter(SqliteCommand command, string name) =>
+        command.Parameters.Add(new SqliteParameter(name, DBNull.Value));
+}

@@ -1,0 +1,256 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Sukoyaka.Platform;
+
+public sealed partial class PrefsStore
+{
+    private const string NaNText = "NaN";
+
+    // Small pages: a one-key save appends one page to the WAL, so this is the bytes written per save.
+    private const int PageSize = 1024;
+
+    // A checkpoint (two fsyncs) runs on the saving thread once the WAL holds this many pages;
+    // rare enough that per-frame saves stay fast at the 99.9th percentile. At most ~4 MiB of WAL.
+    private const int WalCheckpointPages = 4000;
+
+    private const string CreateTableSql =
+        "CREATE TABLE IF NOT EXISTS prefs(" +
+        "key TEXT PRIMARY KEY, " +
+        "type TEXT NOT NULL CHECK(type IN ('text','int','float')), " +
+        "value NOT NULL)";
+
+    private static readonly string[] Companions = ["-wal", "-shm", "-journal"];
+
+    /// <summary>
+    /// Linux: $XDG_DATA_HOME/sukoyaka when that is an absolute path, else ~/.local/share/sukoyaka.
+    /// Elsewhere: the roaming application data folder /Sukoyaka.
+    /// </summary>
+    public static string DefaultDirectory()
+    {
+        if (!OperatingSystem.IsLinux())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Sukoyaka");
+        var dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(dataHome) && Path.IsPathFullyQualified(dataHome))
+            return Path.Combine(dataHome, "sukoyaka");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "sukoyaka");
+    }
+
+    /// <summary>
+    /// Opens (or creates) the store in <paramref name="directory"/>. A file that is not a readable
+    /// store is moved aside (see <see cref="SetAsideFile"/>) and a fresh store is created.
+    /// </summary>
+    /// <exception cref="IOException">The file is in use by another program, or cannot be opened at all.</exception>
+    public static PrefsStore Open(string directory)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(directory);
+        directory = Path.GetFullPath(directory);
+        Directory.CreateDirectory(directory);
+        var path = Path.Combine(directory, FileName);
+
+        string? setAside = null;
+        var opened = TryOpen(path, out var problem);
+        if (opened is null)
+        {
+            setAside = SetAside(path);
+            Log.Warning($"The preferences store {path} is unreadable ({problem}); moved it to {setAside} and started afresh.");
+            opened = TryOpen(path, out problem)
+                ?? throw new IOException($"A fresh preferences store at {path} is unreadable: {problem}");
+        }
+        var (connection, table) = opened.Value;
+        return new PrefsStore(path, setAside, connection, table);
+    }
+
+    /// <summary>
+    /// Opens and loads the store, or returns null with the reason when the file is not a readable store.
+    /// Other failures throw <see cref="IOException"/>.
+    /// </summary>
+    private static (SqliteConnection, PrefsTable)? TryOpen(string path, out string? problem)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // Without pooling, Dispose really closes the file (so it can be moved, or opened by the next run).
+            Pooling = false,
+            // How long to wait for a lock held by another program before giving up.
+            DefaultTimeout = 1,
+        }.ToString());
+        try
+        {
+            connection.Open();
+            // An exclusive lock for the whole session keeps a second copy of the game out,
+            // and lets WAL work without a shared-memory file.
+            Execute(connection, "PRAGMA locking_mode=EXCLUSIVE");
+            // Only reads until the file is known to be ours, so a foreign file is set aside unchanged;
+            // that includes not letting the close fold a WAL into it (and delete the WAL).
+            CheckpointOnClose(connection, false);
+            problem = FindProblem(connection);
+            if (problem is null)
+            {
+                CheckpointOnClose(connection, true);
+                Configure(connection, path);
+                return (connection, Load(connection, path));
+            }
+        }
+        catch (SqliteException e) when (PrimaryCode(e) is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB)
+        {
+            problem = e.Message;
+        }
+        catch (SqliteException e) when (PrimaryCode(e) is SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED)
+        {
+            connection.Dispose();
+            throw new IOException(
+                $"The preferences store {path} is in use by another program (is another copy of the game running?).", e);
+        }
+        catch (SqliteException e)
+        {
+            connection.Dispose();
+            throw new IOException($"The preferences store {path} cannot be opened: {e.Message}", e);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+        connection.Dispose();
+        return null;
+    }
+
+    private static void CheckpointOnClose(SqliteConnection connection, bool enabled)
+    {
+        var rc = SQLitePCL.raw.sqlite3_db_config(connection.Handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, enabled ? 0 : 1, out _);
+        SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+    }
+
+    private static int PrimaryCode(SqliteException e) => e.SqliteErrorCode & 0xFF;
+
+    /// <summary>Why the open file is not a sound store of ours, or null if it is (or is empty).</summary>
+    private static string? FindProblem(SqliteConnection connection)
+    {
+        var check = Scalar(connection, "PRAGMA quick_check(1)");
+        if (check != "ok") return $"integrity check: {check}";
+
+        var tables = new List<string>();
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table' AND name NOT LIKE 'sqlite\\_%' ESCAPE '\\'";
+            using var reader = command.ExecuteReader();
+            while (reader.Read()) tables.Add(reader.GetString(0));
+        }
+        if (tables.Count == 0) return null;
+        // Extra tables beside a sound prefs table are tolerated: a later version may add some.
+        if (!tables.Contains("prefs", StringComparer.OrdinalIgnoreCase))
+            return $"no prefs table, only {string.Join(", ", tables)}";
+
+        var columns = new List<(string Name, string Type, bool NotNull, bool Key)>();
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "PRAGMA table_info(prefs)";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+                columns.Add((reader.GetString(1), reader.GetString(2), reader.GetInt64(3) != 0, reader.GetInt64(5) != 0));
+        }
+        var shapeOk = columns.Count == 3
+            && Is(columns[0].Name, "key") && Is(columns[0].Type, "TEXT") && columns[0].Key
+            && Is(columns[1].Name, "type") && Is(columns[1].Type, "TEXT") && columns[1].NotNull && !columns[1].Key
+            && Is(columns[2].Name, "value") && columns[2].NotNull && !columns[2].Key;
+        return shapeOk ? null : $"the prefs table has other columns ({string.Join(", ", columns.Select(c => $"{c.Name} {c.Type}"))})";
+
+        static bool Is(string a, string b) => string.Equals(a, b, StringComparison.OrdinalIgnoreCase);
+    }
+
+    private static void Configure(SqliteConnection connection, string path)
+    {
+        // Takes effect only while the file is still empty.
+        Execute(connection, $"PRAGMA page_size={PageSize}");
+        var mode = Scalar(connection, "PRAGMA journal_mode=WAL");
+        if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+            Log.Warning($"The preferences store {path} could not use a write-ahead log (journal mode {mode}).");
+        // In WAL mode NORMAL stays atomic if the process dies; a power cut can lose only the newest saves.
+        Execute(connection, "PRAGMA synchronous=NORMAL");
+        Execute(connection, $"PRAGMA wal_autocheckpoint={WalCheckpointPages}");
+        // Trims a WAL that grew past this size back down when it restarts.
+        Execute(connection, $"PRAGMA journal_size_limit={WalCheckpointPages * (PageSize + 24)}");
+        Execute(connection, CreateTableSql);
+    }
+
+    private static PrefsTable Load(SqliteConnection connection, string path)
+    {
+        var table = new PrefsTable();
+        var skipped = 0;
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, type, value FROM prefs";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            if (!reader.IsDBNull(0) && TryDecode(reader.GetString(1), reader.GetValue(2), out var value))
+                table.Load(reader.GetString(0), value);
+            else
+                skipped++;
+        }
+        // Only a hand-edited file gets here; the rows stay in the file untouched.
+        if (skipped > 0) Log.Warning($"The preferences store {path} has {skipped} row(s) with values that do not fit their type; ignored them.");
+        return table;
+    }
+
+    private static bool TryDecode(string type, object stored, out PrefValue value)
+    {
+        value = default;
+        switch (type, stored)
+        {
+            case ("text", string s):
+                value = PrefValue.OfText(s);
+                return true;
+            case ("int", long l) when l is >= int.MinValue and <= int.MaxValue:
+                value = PrefValue.OfInt((int)l);
+                return true;
+            case ("float", double d):
+                value = PrefValue.OfFloat((float)d);
+                return true;
+            case ("float", long l):
+                value = PrefValue.OfFloat(l);
+                return true;
+            case ("float", NaNText):
+                value = PrefValue.OfFloat(float.NaN);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>
+    /// Renames the file and its SQLite companions to <c>sukoyaka.db.unreadable-YYYYMMDD-HHMMSS[-n]</c>.
+    /// Never deletes anything.
+    /// </summary>
+    private static string SetAside(string path)
+    {
+        var stem = $"{path}.unreadable-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        var target = stem;
+        for (var n = 2; File.Exists(target) || Companions.Any(c => File.Exists(target + c)); n++)
+            target = $"{stem}-{n}";
+
+        // Companions keep their suffix, so sqlite3 still finds the WAL beside the set-aside file.
+        if (File.Exists(path)) File.Move(path, target);
+        foreach (var companion in Companions)
+        {
+            if (File.Exists(path + companion)) File.Move(path + companion, target + companion);
+        }
+        return target;
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static string? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,86 @@
+namespace Sukoyaka.Platform;
+
+public enum AdShowResult { Finished, Skipped, Failed }
+
+/// <summary>Rewarded video service. Events arrive on the main thread (between frames).</summary>
+public interface IAdService
+{
+    void Initialize(string gameId, bool testMode);
+    bool IsReady(string placementId);
+    void Show(string placementId);
+    void AddListener(IAdListener listener);
+    void RemoveListener(IAdListener listener);
+}
+
+public interface IAdListener
+{
+    void OnAdReady(string placementId);
+    void OnAdStarted(string placementId);
+    void OnAdFinished(string placementId, AdShowResult result);
+    void OnAdError(string message);
+}
+
+/// <summary>
+/// The desktop's rewarded video: no network; a short health tip plays on the screen (its view is
+/// built by the ad offers) and reports finished or skipped. Until then every show reports finished.
+/// </summary>
+public sealed class OfflineAdService : IAdService
+{
+    private readonly List<IAdListener> _listeners = new();
+    public string GameId { get; private set; } = "";
+    public bool TestMode { get; private set; }
+
+    public void Initialize(string gameId, bool testMode) { GameId = gameId; TestMode = testMode; }
+    public bool IsReady(string placementId) => true;
+    public void AddListener(IAdListener listener) { if (!_listeners.Contains(listener)) _listeners.Add(listener); }
+    public void RemoveListener(IAdListener listener) => _listeners.Remove(listener);
+
+    public void Show(string placementId)
+    {
+        foreach (var l in _listeners.ToList()) l.OnAdStarted(placementId);
+        Report(placementId, AdShowResult.Finished);
+    }
+
+    /// <summary>Called by the tip player when it ends.</summary>
+    public void Report(string placementId, AdShowResult result)
+    {
+        foreach (var l in _listeners.ToList()) l.OnAdFinished(placementId, result);
+    }
+}
+
+/// <summary>The store's review flow: request a flow, then launch it.</summary>
+public interface IReviewService
+{
+    /// <summary>Asks for a review flow; the callback gets a flow to launch, or null on failure.</summary>
+    void RequestReviewFlow(Action<object?> done);
+    void LaunchReviewFlow(object flow, Action done);
+}
+
+public sealed class NullReviewService : IReviewService
+{
+    public int Requests { get; private set; }
+    public void RequestReviewFlow(Action<object?> done) { Requests++; done(new object()); }
+    public void LaunchReviewFlow(object flow, Action done) => done();
+}
+
+/// <summary>One word of an analysed sentence; begin and end marks have part-of-speech 0.</summary>
+public sealed class MorphNode
+{
+    public string Surface { get; init; } = "";
+    public ushort PosId { get; init; }
+    public MorphNode? Next { get; set; }
+}
+
+/// <summary>Cuts a Japanese sentence into a chain of words.</summary>
+public interface IMorphAnalyzer
+{
+    /// <summary>The chain: begin mark, the words in order, end mark.</summary>
+    MorphNode Parse(string text);
+}
+
+/// <summary>Breaks Japanese text into lines that fit a width, after the usual line-start and line-end rules.</summary>
+public interface IJapaneseLineBreaker
+{
+    /// <summary>The text with line feeds inserted so no line is wider than <paramref name="width"/>.</summary>
+    string Break(string text, float width, Func<string, float> measure);
+}

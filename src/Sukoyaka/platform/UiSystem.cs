@@ -1,0 +1,156 @@
+using System.Numerics;
+
+namespace Sukoyaka.Platform;
+
+/// <summary>Routes the pointer to the topmost UI element under it and text to the focused field.</summary>
+internal sealed class UiSystem
+{
+    private readonly Engine _engine;
+    private Button? _pressed;
+    private PointerEvents? _held;
+    private readonly List<SceneObject> _order = new();
+
+    public InputField? Focused { get; private set; }
+
+    public UiSystem(Engine engine) => _engine = engine;
+
+    public void Reset()
+    {
+        _pressed = null;
+        _held = null;
+        Focused = null;
+    }
+
+    /// <summary>UI objects in drawing order: canvases by sort order, then depth first.</summary>
+    public static void DrawOrder(Scene scene, List<SceneObject> into)
+    {
+        into.Clear();
+        var canvases = new List<(int order, int index, SceneObject root)>();
+        var i = 0;
+        foreach (var root in scene.Roots)
+            FindCanvases(root, canvases, ref i);
+        canvases.Sort((a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.index.CompareTo(b.index));
+        foreach (var (_, _, root) in canvases) Walk(root, into, isRoot: true);
+    }
+
+    private static void FindCanvases(SceneObject o, List<(int, int, SceneObject)> into, ref int index)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var canvas = o.GetComponent<Canvas>();
+        if (canvas != null) { into.Add((canvas.SortOrder, index++, o)); return; }
+        foreach (var c in o.Children) FindCanvases(c, into, ref index);
+    }
+
+    private static void Walk(SceneObject o, List<SceneObject> into, bool isRoot)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        if (!isRoot && o.GetComponent<Canvas>() != null) return; // nested canvases sort on their own
+        into.Add(o);
+        foreach (var c in o.Children) Walk(c, into, false);
+    }
+
+    private static bool GroupAllows(SceneObject o, out bool interactable)
+    {
+        interactable = true;
+        for (var p = o; p != null; p = p.Parent)
+        {
+            var g = p.GetComponent<CanvasGroup>();
+            if (g == null) continue;
+            if (!g.BlocksRaycasts) return false;
+            if (!g.Interactable) interactable = false;
+        }
+        return true;
+    }
+
+    public SceneObject? HitTest(Scene scene, Vector2 point)
+    {
+        DrawOrder(scene, _order);
+        for (var i = _order.Count - 1; i >= 0; i--)
+        {
+            var o = _order[i];
+            if (!IsTarget(o) || !o.ScreenRect.Contains(point)) continue;
+            if (!GroupAllows(o, out _)) continue;
+            return o;
+        }
+        return null;
+    }
+
+    private static bool IsTarget(SceneObject o)
+    {
+        foreach (var c in o.Components)
+        {
+            if (!c.Enabled || c.IsDestroyed) continue;
+            if (c is Button or PointerEvents or InputField) return true;
+            if (c is Graphic { RaycastTarget: true }) return true;
+        }
+        return false;
+    }
+
+    public void DispatchPointer(Scene scene)
+    {
+        var input = _engine.Input;
+        if (input.PointerDown)
+        {
+            var hit = HitTest(scene, input.PressPosition);
+            _pressed = null;
+            if (hit != null && GroupAllows(hit, out var interactable))
+            {
+                var button = hit.GetComponent<Button>();
+                if (button is { Enabled: true, Interactable: true } && interactable)
+                {
+                    _pressed = button;
+                    button.IsPressed = true;
+                }
+                var pe = hit.GetComponent<PointerEvents>();
+                if (pe is { Enabled: true } && interactable)
+                {
+                    _held = pe;
+                    pe.FireDown();
+                }
+                var field = hit.GetComponent<InputField>();
+                if (field is { Enabled: true } && interactable && !field.IsFocused) field.Focus();
+            }
+        }
+
+        if (_pressed != null && !_pressed.IsDestroyed)
+            _pressed.IsPressed = input.PointerHeld && _pressed.SceneObject.ScreenRect.Contains(input.PointerPosition);
+
+        if (input.PointerUp)
+        {
+            if (_held != null) { _held.FireUp(); _held = null; }
+            var button = _pressed;
+            _pressed = null;
+            if (button != null)
+            {
+                button.IsPressed = false;
+                if (!button.IsDestroyed && button.IsActiveAndEnabled && button.Interactable
+                    && button.SceneObject.ScreenRect.Contains(input.PointerPosition)
+                    && GroupAllows(button.SceneObject, out var ok) && ok)
+                {
+                    try { button.Click(); }
+                    catch (Exception e)
+                    {
+                        Log.Error($"click on {button.SceneObject.Name}: {e}");
+                        if (Engine.ThrowOnError) throw;
+                    }
+                }
+            }
+        }
+
+        if (Focused != null)
+        {
+            if (!Focused.IsActiveAndEnabled) { Focused.Blur(); Focused = null; return; }
+            Focused.Composition = input.Composition;
+            foreach (var text in input.CommittedText) Focused.Insert(text);
+            foreach (var key in input.KeysPressed) Focused.HandleKey(key);
+        }
+    }
+
+    public void LateTick(Scene scene) { }
+
+    internal void SetFocused(InputField field)
+    {
+        if (Focused != null && Focused != field) Focused.Blur();
+        Focused = field;
+    }
+}

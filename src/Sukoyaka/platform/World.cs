@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace Sukoyaka.Platform;
+
+/// <summary>A picture (or plain shape) in world units.</summary>
+public sealed class SpriteRenderer : Component
+{
+    public Sprite? Sprite { get; set; }
+    public ImageShape Shape { get; set; } = ImageShape.Rect;
+    public Color Color { get; set; } = Color.White;
+    public bool FlipX { get; set; }
+    public bool FlipY { get; set; }
+    public int SortingOrder { get; set; }
+    /// <summary>Drawn size in world units.</summary>
+    public Vector2 Size { get; set; } = Vector2.One;
+}
+
+/// <summary>An orthographic camera; <see cref="Rect"/> is its viewport as fractions of the screen.</summary>
+public sealed class Camera : Component
+{
+    /// <summary>Half the visible height in world units.</summary>
+    public float OrthographicSize { get; set; } = 4f;
+    public RectF Rect { get; set; } = new(0, 0, 1, 1);
+    public Color Background { get; set; } = Color.FromHex("#fff7ec");
+
+    /// <summary>Reference pixels per world unit.</summary>
+    public float PixelsPerUnit => Screen.ReferenceHeight / (2f * OrthographicSize);
+
+    public Vector2 WorldToPicture(Vector2 world)
+    {
+        var cam = SceneObject.WorldPosition;
+        var ppu = PixelsPerUnit;
+        return new Vector2(Screen.ReferenceWidth / 2f + (world.X - cam.X) * ppu, Screen.ReferenceHeight / 2f - (world.Y - cam.Y) * ppu);
+    }
+
+    public Vector2 PictureToWorld(Vector2 picture)
+    {
+        var cam = SceneObject.WorldPosition;
+        var ppu = PixelsPerUnit;
+        return new Vector2(cam.X + (picture.X - Screen.ReferenceWidth / 2f) / ppu, cam.Y - (picture.Y - Screen.ReferenceHeight / 2f) / ppu);
+    }
+
+    public static Camera? Main(Scene scene) => scene.FindComponents<Camera>().FirstOrDefault(c => c.IsActiveAndEnabled);
+}

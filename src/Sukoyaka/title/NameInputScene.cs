@@ -1,0 +1,67 @@
+using Sukoyaka.Platform;
+using Sukoyaka.UI;
+
+namespace Sukoyaka.Title;
+
+public static class NameInputScene
+{
+    public const int NameLimit = 8;
+
+    public static void Build(Scene scene)
+    {
+        Ui.Camera(scene);
+        var canvas = Ui.Canvas(scene, "Canvas");
+        TitleScene.Backdrop(canvas, Color.FromHex("#fff1dc"), Color.FromHex("#ffe2c0"));
+        scene.Create("Music").AddComponent(new MusicPlayer { Clip = Sounds.TitleMusic });
+
+        Ui.Panel(canvas, "Halo", 220, 110, 360, 360, Color.White.WithAlpha(0.6f), ImageShape.Ellipse);
+        var stage = Ui.Node(canvas, "Stage", 240, 130, 320, 320);
+        scene.Engine.Instantiate(PetFigure.Form(0, 280), stage);
+
+        var fieldObject = Ui.Node(canvas, "InputField", 110, 720, 580, 120);
+        var field = fieldObject.AddComponent(new InputField { CharacterLimit = NameLimit, Placeholder = "なまえ", Color = Color.White, FontSize = 52 });
+        fieldObject.AddComponent<InputfieldZenkakuBSFix>();
+
+        var enter = Ui.Button(canvas, "EnterButton", "けってい", 230, 900, 340, 120, Palette.Orange, null, 48);
+        var nameEnter = enter.SceneObject.AddComponent<NameEnter>();
+        enter.AddListener(nameEnter.PushEnter);
+        field.Submitted += nameEnter.PushEnter;
+
+        var wall = Ui.Panel(canvas, "WhiteWall", 0, 0, 800, 1280, Color.White.WithAlpha(0.75f), ImageShape.Rect, blocks: true);
+
+        var card = Ui.Panel(canvas, "MessageCard", 90, 500, 620, 170, Palette.Paper, radius: 30);
+        card.BorderWidth = 4;
+        card.BorderColor = Palette.Line;
+        var message = Ui.Text(card.SceneObject, "TextMessage", "", 110, 510, 580, 150, 38, Palette.Ink);
+
+        var managerObject = scene.Create("InputManager");
+        var manager = managerObject.AddComponent<InputManager>();
+        var yes = Ui.Button(canvas, "YesButton", "はい", 120, 900, 260, 120, Palette.Green, manager.InputYes, 48);
+        var no = Ui.Button(canvas, "NoButton", "いいえ", 420, 900, 260, 120, Palette.Blue, manager.InputNo, 48);
+
+        // The chosen name stays readable over the wall while it is confirmed.
+        var echo = Ui.Text(wall.SceneObject, "NameEcho", "", 110, 720, 580, 120, 60, Palette.Ink, style: FontStyle.Bold);
+        wall.SceneObject.AddComponent(new Echo { field = field, label = echo });
+
+        manager.inputField = fieldObject;
+        manager.enterButton = enter;
+        manager.yesButton = yes;
+        manager.noButton = no;
+        manager.whiteWall = wall.SceneObject;
+        manager.textMessage = message;
+        manager.audioSource = managerObject.AddComponent<AudioSource>();
+        manager.wrongSE = Sounds.Wrong;
+        manager.yesSE = Sounds.Yes;
+        manager.noSE = Sounds.No;
+    }
+
+    private sealed class Echo : Component
+    {
+        public InputField? field;
+        public Label? label;
+        public override void Update()
+        {
+            if (field != null && label != null) label.Text = field.Text;
+        }
+    }
+}

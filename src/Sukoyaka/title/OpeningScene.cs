@@ -1,0 +1,63 @@
+using Sukoyaka.Platform;
+using Sukoyaka.UI;
+
+namespace Sukoyaka.Title;
+
+public static class OpeningScene
+{
+    public static void Build(Scene scene)
+    {
+        Ui.Camera(scene);
+        var canvas = Ui.Canvas(scene, "Canvas");
+        TitleScene.Backdrop(canvas, Color.FromHex("#eef7ff"), Color.FromHex("#d9efd2"));
+        scene.Create("Music").AddComponent(new MusicPlayer { Clip = Sounds.TitleMusic });
+
+        Ui.Panel(canvas, "Halo", 200, 140, 400, 400, Color.White.WithAlpha(0.6f), ImageShape.Ellipse);
+        var stage = Ui.Node(canvas, "Stage", 220, 160, 360, 360);
+        scene.Engine.Instantiate(PetFigure.Form(0, 300), stage);
+
+        var window = Ui.Panel(canvas, "TextWindow", 40, 600, 720, 470, Palette.Paper, radius: 36);
+        window.BorderWidth = 5;
+        window.BorderColor = Palette.Line;
+        window.ShadowOffset = 8;
+        var label = Ui.Text(window.SceneObject, "StoryText", "", 85, 645, 630, 380, 36, Palette.Ink, TextAlign.UpperLeft);
+        label.LineSpacing = 1.45f;
+
+        var player = Ui.Node(canvas, "ScenarioPlayer", 40, 600, 720, 470);
+        player.Tag = "GameController";
+        var typewriter = player.AddComponent(new TextController { _uiText = label });
+        var manager = player.AddComponent<ScenarioManager>();
+
+        var more = Ui.Text(canvas, "NextMark", "▼", 680, 1010, 50, 50, 32, Palette.Orange);
+        var trigger = scene.Create("FadeTriggerFirst").AddComponent<FadeTriggerFirst>();
+        var audio = trigger.SceneObject.AddComponent<AudioSource>();
+        var go = Ui.Button(canvas, "ToNameButton", "なまえを つける", 170, 1110, 460, 120, Palette.Orange, () =>
+        {
+            audio.PlayOneShot(Sounds.Yes);
+            trigger.FadeStart();
+        }, 46);
+        go.SceneObject.AddComponent<Pulse>();
+        go.SceneObject.SetActive(false);
+
+        scene.Create("OpeningFlow").AddComponent(new OpeningFlow { manager = manager, typewriter = typewriter, nextMark = more, toName = go.SceneObject });
+    }
+
+    /// <summary>Shows the page mark while more pages wait, and the way on once the story is done.</summary>
+    private sealed class OpeningFlow : Component
+    {
+        public ScenarioManager? manager;
+        public TextController? typewriter;
+        public Label? nextMark;
+        public SceneObject? toName;
+
+        public override void Update()
+        {
+            if (manager == null || typewriter == null) return;
+            var complete = typewriter.IsCompleteDisplayText;
+            // A missing story file leaves only the way on.
+            var finished = manager.IsFinished || !manager.Enabled;
+            if (nextMark != null) nextMark.Color = nextMark.Color.WithAlpha(complete && !finished && (Time.Time % 1f) < 0.6f ? 1f : 0f);
+            if (finished && toName is { ActiveSelf: false }) toName.SetActive(true);
+        }
+    }
+}

@@ -1,0 +1,202 @@
+using Sukoyaka.Core;
+using Sukoyaka.Platform;
+using Sukoyaka.Title;
+
+namespace Sukoyaka.Tests;
+
+public class TitleTests
+{
+    [Theory]
+    [InlineData(null, "OpeningScene")]
+    [InlineData("ぽこ", "GameScene")]
+    public void The_start_button_routes_by_the_stored_name(string? name, string expected)
+    {
+        var g = new GameFixture();
+        if (name != null) g.Prefs.SetString(GameManager.KEY_NAME, name);
+        g.Load("TitleScene");
+        g.Step();
+        g.Tap("StartButton");
+        Assert.Contains("sounds/yes.wav", g.Audio.Played);
+        g.StepUntilScene(expected);
+    }
+
+    [Fact]
+    public void A_new_player_goes_from_the_story_through_naming_to_home()
+    {
+        var g = new GameFixture();
+        g.Load("OpeningScene");
+        g.Step();
+        var manager = Assert.IsType<ScenarioManager>(ScenarioManager.Instance);
+        for (var i = 0; i < 200 && !manager.IsFinished; i++) g.TapEmpty();
+        Assert.True(manager.IsFinished);
+        g.Step();
+        Assert.True(g.Object("ToNameButton").ActiveSelf);
+        g.Tap("ToNameButton");
+        g.StepUntilScene("NameInputScene");
+
+        g.Engine.Input.PushText("ぽこ");
+        g.Step();
+        g.Tap("EnterButton");
+        g.Tap("YesButton");
+        Assert.Equal("ぽこ", g.Prefs.GetString(GameManager.KEY_NAME));
+        g.StepUntilScene("GameScene");
+        g.Step();
+        Assert.Equal("ぽこ", g.Get<Label>("CharaName").Text);
+    }
+}
+
+public class NameEntryTests
+{
+    private static (GameFixture g, InputManager manager, InputField field) NameScreen()
+    {
+        var g = new GameFixture().Load("NameInputScene");
+        g.Step();
+        return (g, g.Get<InputManager>("InputManager"), g.Get<InputField>("InputField"));
+    }
+
+    [Fact]
+    public void An_empty_name_is_refused_with_the_wrong_sound()
+    {
+        var (g, m, _) = NameScreen();
+        Assert.Equal("名前を入力してね\n(8文字以内)", m.textMessage!.Text);
+        g.Tap("EnterButton");
+        Assert.Equal("名前を入力して下さい\n(8文字以内)", m.textMessage.Text);
+        Assert.Equal(new[] { "sounds/wrong.wav" }, g.Audio.Played);
+        Assert.False(g.Object("YesButton").ActiveSelf);
+        Assert.False(g.Object("WhiteWall").ActiveSelf);
+    }
+
+    [Fact]
+    public void No_goes_back_to_typing_with_an_empty_field()
+    {
+        var (g, m, field) = NameScreen();
+        g.Engine.Input.PushText("たま");
+        g.Step();
+        g.Tap("EnterButton");
+        Assert.Equal("これでいいですか？", m.textMessage!.Text);
+        Assert.True(g.Object("YesButton").ActiveSelf && g.Object("NoButton").ActiveSelf && g.Object("WhiteWall").ActiveSelf);
+        // The wall holds the field and enter button while the choice is open.
+        Assert.Equal("WhiteWall", g.Engine.Ui.HitTest(g.Scene, g.Object("InputField").ScreenRect.Center)?.Name);
+        g.Tap("NoButton");
+        Assert.Equal(("", ""), (m.inputValue, field.Text));
+        Assert.Equal("名前を入力してね\n(8文字以内)", m.textMessage.Text);
+        Assert.False(g.Object("YesButton").ActiveSelf);
+        Assert.Equal(new[] { "sounds/yes.wav", "sounds/no.wav" }, g.Audio.Played);
+        Assert.False(g.Prefs.HasKey(GameManager.KEY_NAME));
+    }
+
+    [Fact]
+    public void The_field_takes_committed_text_up_to_eight_characters_and_keeps_the_composition_apart()
+    {
+        var (g, m, field) = NameScreen();
+        g.Engine.Input.SetComposition("ねこ", 2);
+        g.Step();
+        Assert.Equal(("", "ねこ", 2), (field.Text, field.Composition, field.SelectionAnchor));
+        g.Engine.Input.SetComposition("", 0);
+        g.Engine.Input.PushText("𠮷田さくらこちゃんです");
+        g.Step();
+        Assert.Equal("𠮷田さくらこちゃ", field.Text);
+        Assert.Equal(8, InputField.CodePoints(field.Text));
+        g.Engine.Input.PushKey(Key.Backspace);
+        g.Engine.Input.PushKey(Key.Backspace);
+        g.Step();
+        Assert.Equal("𠮷田さくらこ", m.inputValue);
+    }
+
+    [Theory]
+    [InlineData("", 0, "あいあい", "あい")]           // doubled into an empty field
+    [InlineData("ねこ", 4, "ねこいぬいぬ", "ねこいぬ")]   // doubled at the end
+    [InlineData("ねこ", 2, "ねいいこ", "ねいこ")]       // doubled inside the text
+    [InlineData("ねこ", 3, "ねこい", "ねこい")]         // grew by one unit: left alone
+    [InlineData("ねこ", 5, "ねこいぬか", "ねこいぬか")]   // odd new part: left alone
+    [InlineData("", 0, "あいうえ", "あいうえ")]         // unequal halves: left alone
+    public void A_tap_repairs_text_committed_twice(string old, int anchor, string now, string expected)
+    {
+        var (g, _, field) = NameScreen();
+        var fix = g.Get<InputfieldZenkakuBSFix>("InputField");
+        fix.S = old;
+        fix.Tpos = old.Length;
+        fix.pos = anchor;
+        field.Text = now;
+        g.TapEmpty();
+        Assert.Equal(expected, field.Text);
+    }
+}
+
+public class ScenarioTests
+{
+    private static (GameFixture g, ScenarioManager m, TextController t) Opening(string file)
+    {
+        var text = new MemoryTextResource();
+        text.Files["Scenario/Test"] = file;
+        var g = new GameFixture(text: text).Load("OpeningScene");
+        g.Engine.Step(0.5f);
+        return (g, ScenarioManager.Instance!, g.Scene.FindComponent<TextController>()!);
+    }
+
+    [Fact]
+    public void Pages_split_at_the_separator_and_lose_their_comments()
+    {
+        var (_, m, t) = Opening("いち//メモ\n// ぜんぶメモ\nに\n@brさん@br");
+        Assert.Equal(3, m.m_scenarios.Length);
+        Assert.Equal("いち\n\nに", t.currentText);
+        Assert.Equal("", m.m_scenarios[2]);
+        Assert.Equal("a\nb", ScenarioManager.CommandProcess("a\r\nb\r\n"));
+    }
+
+    [Fact]
+    public void A_tap_finishes_a_page_and_the_next_tap_turns_it()
+    {
+        var (g, m, t) = Opening("あいうえおかきくけこさしすせそたちつてと@brつぎ@brおわり");
+        var label = g.Get<Label>("StoryText");
+        Assert.Equal(1.0f, t.timeUntilDisplay, 4);
+        g.Engine.Step(0.3f);
+        Assert.InRange(label.Text.Length, 1, 19);
+        g.TapEmpty();
+        g.Engine.Step(0.01f);
+        Assert.Equal(20, label.Text.Length);
+        g.TapEmpty();
+        Assert.Equal("つぎ", t.currentText);
+        g.Engine.Step(1f);
+        g.TapEmpty();
+        g.Engine.Step(1f);
+        Assert.Equal("おわり", label.Text);
+        Assert.True(m.IsFinished);
+        g.TapEmpty();
+        g.TapEmpty();
+        Assert.Equal("おわり", label.Text);
+        Assert.Equal(3, m.m_currentLine);
+    }
+
+    [Fact]
+    public void A_missing_story_disables_the_player_but_leaves_the_way_on()
+    {
+        var g = new GameFixture(text: new MemoryTextResource()).Load("OpeningScene");
+        g.Step(3);
+        Assert.False(g.Scene.FindComponent<ScenarioManager>()!.Enabled);
+        Assert.True(g.Object("ToNameButton").ActiveSelf);
+    }
+
+    [Fact]
+    public void A_second_player_removes_itself_and_a_new_scene_registers_its_own()
+    {
+        var (g, first, _) = Opening("いち");
+        var second = first.SceneObject.Scene!.Create("Other");
+        second.Tag = "GameController";
+        var extra = second.AddComponent<ScenarioManager>();
+        Assert.True(extra.IsDestroyed);
+        Assert.Same(first, ScenarioManager.Instance);
+        g.Engine.LoadSceneNow("OpeningScene");
+        g.Step();
+        Assert.NotSame(first, ScenarioManager.Instance);
+        Assert.NotNull(ScenarioManager.Instance);
+    }
+
+    [Fact]
+    public void The_packaged_story_has_pages()
+    {
+        var text = new TextResource(TextResource.DefaultRoot).Load("Scenario/Test");
+        Assert.NotNull(text);
+        Assert.InRange(text!.Split("@br").Length, 3, 20);
+    }
+}
