@@ -107,7 +107,8 @@ public static class Program
         }
         catch (IOException e)
         {
-            Console.Error.WriteLine("すこやか is already running: another copy is using the save folder. Close it and try again.");
+            var folder = options.DataDir ?? "the default save folder";
+            Console.Error.WriteLine($"すこやか: the save data in {folder} is in use, probably by another copy of the game that is still running. Close that copy and start again.");
             Console.Error.WriteLine($"({e.Message})");
             audio.Dispose();
             return 1;

@@ -156,7 +156,7 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void AStoreKilledWhileSavingReopensWithOneWholeGeneration()
+    public async Task AStoreKilledWhileSavingReopensWithOneWholeGeneration()
     {
         const int keyCount = 30;
         var random = new Random();
@@ -165,7 +165,7 @@ public sealed class PrefsStoreTests : IDisposable
             using var worker = StartWorker(keyCount, out var errors);
             try
             {
-                var line = worker.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromMinutes(1)).GetAwaiter().GetResult();
+                var line = await worker.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromMinutes(1));
                 Assert.True(line == "saving", $"the worker did not start saving: {line} {errors}");
 
                 if (round == 0)
@@ -177,7 +177,7 @@ public sealed class PrefsStoreTests : IDisposable
                     Assert.Empty(Directory.GetFiles(_dir, "*unreadable*"));
                 }
 
-                Thread.Sleep(random.Next(50));
+                await Task.Delay(random.Next(50));
             }
             finally
             {

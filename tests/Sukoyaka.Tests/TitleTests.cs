@@ -200,3 +200,29 @@ public class ScenarioTests
         Assert.InRange(text!.Split("@br").Length, 3, 20);
     }
 }
+
+public class SetupTests
+{
+    [Fact]
+    public void An_unreadable_save_is_kept_aside_and_the_title_says_so()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "sukoyaka-setup-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var junk = new byte[4096];
+            new Random(7).NextBytes(junk);
+            File.WriteAllBytes(Path.Combine(dir, PrefsStore.FileName), junk);
+            var engine = GameSetup.Create(new GameOptions { DataDir = dir });
+            Assert.Equal("TitleScene", engine.Scene.Name);
+            Assert.Equal(GameSetup.SetAsideNotice, engine.Scene.FindIncludingInactive("Notice")?.GetComponent<Label>()?.Text);
+            var kept = Directory.GetFiles(dir).Single(f => Path.GetFileName(f).StartsWith(PrefsStore.FileName + ".unreadable"));
+            Assert.Equal(junk, File.ReadAllBytes(kept));
+            (engine.Prefs as IDisposable)?.Dispose();
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}

@@ -107,6 +107,7 @@ public sealed class Engine
 
         var scene = new Scene(name, this);
         _builders[name](scene);
+        Log.Info($"scene {name} loaded");
         Scene = scene;
         scene.IsLoaded = true;
         foreach (var root in scene.Roots.ToList())
