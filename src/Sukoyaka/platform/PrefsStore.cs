@@ -30,14 +30,12 @@ public sealed partial class PrefsStore : IPrefsStore, IDisposable
 {
     public const string FileName = "sukoyaka.db";
 
-    private const string UpsertSql =
-        "INSERT INTO prefs(key, type, value) VALUES($key, $type, $value) " +
-        "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value";
-
     private readonly PrefsTable _table;
     private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _begin, _commit, _rollback, _upsert, _delete;
-    private readonly SqliteParameter _upsertKey, _upsertType, _upsertValue, _deleteKey;
+    private readonly SqliteCommand _begin, _commit, _rollback;
+    // The upsert is an UPDATE, then an INSERT when no row matched. INSERT ... ON CONFLICT DO UPDATE
+    // needs a statement journal and made the one-key save several times slower.
+    private readonly RowCommand _update, _insert, _delete;
     private string? _lastSaveError;
     private int _failedSaves;
     private bool _disposed;
@@ -58,12 +56,9 @@ public sealed partial class PrefsStore : IPrefsStore, IDisposable
         _begin = Prepare("BEGIN IMMEDIATE");
         _commit = Prepare("COMMIT");
         _rollback = Prepare("ROLLBACK");
-        _upsert = Prepare(UpsertSql);
-        _upsertKey = AddParameter(_upsert, "$key");
-        _upsertType = AddParameter(_upsert, "$type");
-        _upsertValue = AddParameter(_upsert, "$value");
-        _delete = Prepare("DELETE FROM prefs WHERE key = $key");
-        _deleteKey = AddParameter(_delete, "$key");
+        _update = new RowCommand(Prepare("UPDATE prefs SET type = $type, value = $value WHERE key = $key"), withValue: true);
+        _insert = new RowCommand(Prepare("INSERT INTO prefs(key, type, value) VALUES($key, $type, $value)"), withValue: true);
+        _delete = new RowCommand(Prepare("DELETE FROM prefs WHERE key = $key"), withValue: false);
     }
 
     public string GetString(string key, string defaultValue = "") => _table.GetString(key, defaultValue);
@@ -100,8 +95,8 @@ public sealed partial class PrefsStore : IPrefsStore, IDisposable
             _begin.ExecuteNonQuery();
             foreach (var key in _table.Dirty)
             {
-                if (_table.TryGet(key, out var value)) Upsert(key, value);
-                else Delete(key);
+                if (!_table.TryGet(key, out var value)) _delete.Run(key);
+                else if (_update.Run(key, value) == 0) _insert.Run(key, value);
             }
             _commit.ExecuteNonQuery();
         }
@@ -118,34 +113,6 @@ public sealed partial class PrefsStore : IPrefsStore, IDisposable
             _failedSaves = 0;
             _lastSaveError = null;
         }
-    }
-
-    private void Upsert(string key, in PrefValue value)
-    {
-        _upsertKey.Value = key;
-        switch (value.Kind)
-        {
-            case PrefKind.Text:
-                _upsertType.Value = "text";
-                _upsertValue.Value = value.Text;
-                break;
-            case PrefKind.Int:
-                _upsertType.Value = "int";
-                _upsertValue.Value = (long)value.Int;
-                break;
-            default:
-                _upsertType.Value = "float";
-                // SQLite has no NaN (it would become NULL), so NaN is kept as text.
-                _upsertValue.Value = float.IsNaN(value.Float) ? NaNText : (double)value.Float;
-                break;
-        }
-        _upsert.ExecuteNonQuery();
-    }
-
-    private void Delete(string key)
-    {
-        _deleteKey.Value = key;
-        _delete.ExecuteNonQuery();
     }
 
     private void RollBack()
@@ -174,7 +141,8 @@ public sealed partial class PrefsStore : IPrefsStore, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var command in new[] { _begin, _commit, _rollback, _upsert, _delete }) command.Dispose();
+        foreach (var command in new[] { _begin, _commit, _rollback, _update.Command, _insert.Command, _delete.Command })
+            command.Dispose();
         _connection.Dispose();
     }
 
@@ -189,6 +157,50 @@ public sealed partial class PrefsStore : IPrefsStore, IDisposable
         return command;
     }
 
-    private static SqliteParameter AddParameter(SqliteCommand command, string name) =>
-        command.Parameters.Add(new SqliteParameter(name, DBNull.Value));
+    /// <summary>A prepared statement on one row, with parameters $key and optionally $type and $value.</summary>
+    private sealed class RowCommand
+    {
+        public readonly SqliteCommand Command;
+        private readonly SqliteParameter _key, _type, _value;
+
+        public RowCommand(SqliteCommand command, bool withValue)
+        {
+            Command = command;
+            _key = command.Parameters.Add(new SqliteParameter("$key", DBNull.Value));
+            _type = new SqliteParameter("$type", DBNull.Value);
+            _value = new SqliteParameter("$value", DBNull.Value);
+            if (withValue)
+            {
+                command.Parameters.Add(_type);
+                command.Parameters.Add(_value);
+            }
+        }
+
+        public int Run(string key)
+        {
+            _key.Value = key;
+            return Command.ExecuteNonQuery();
+        }
+
+        public int Run(string key, in PrefValue value)
+        {
+            switch (value.Kind)
+            {
+                case PrefKind.Text:
+                    _type.Value = "text";
+                    _value.Value = value.Text;
+                    break;
+                case PrefKind.Int:
+                    _type.Value = "int";
+                    _value.Value = (long)value.Int;
+                    break;
+                default:
+                    _type.Value = "float";
+                    // SQLite has no NaN (it would become NULL), so NaN is kept as text.
+                    _value.Value = float.IsNaN(value.Float) ? NaNText : (double)value.Float;
+                    break;
+            }
+            return Run(key);
+        }
+    }
 }

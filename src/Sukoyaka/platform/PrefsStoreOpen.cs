@@ -10,8 +10,9 @@ public sealed partial class PrefsStore
     // Small pages: a one-key save appends one page to the WAL, so this is the bytes written per save.
     private const int PageSize = 1024;
 
-    // A checkpoint (two fsyncs) runs on the saving thread once the WAL holds this many pages;
-    // rare enough that per-frame saves stay fast at the 99.9th percentile. At most ~4 MiB of WAL.
+    // A checkpoint (two fsyncs, milliseconds) runs inside the Save that fills the WAL to this many
+    // pages. SQLite's default of 1000 puts one at every 1000th one-key save, right on the 99.9th
+    // percentile; 4000 keeps it off. At most ~4 MiB of WAL.
     private const int WalCheckpointPages = 4000;
 
     private const string CreateTableSql =
@@ -24,7 +25,7 @@ public sealed partial class PrefsStore
 
     /// <summary>
     /// Linux: $XDG_DATA_HOME/sukoyaka when that is an absolute path, else ~/.local/share/sukoyaka.
-    /// Elsewhere: the roaming application data folder /Sukoyaka.
+    /// Elsewhere: Sukoyaka in the (roaming) application data folder.
     /// </summary>
     public static string DefaultDirectory()
     {
@@ -171,6 +172,8 @@ public sealed partial class PrefsStore
         // In WAL mode NORMAL stays atomic if the process dies; a power cut can lose only the newest saves.
         Execute(connection, "PRAGMA synchronous=NORMAL");
         Execute(connection, $"PRAGMA wal_autocheckpoint={WalCheckpointPages}");
+        // Statement journals in memory rather than in temporary files.
+        Execute(connection, "PRAGMA temp_store=MEMORY");
         // Trims a WAL that grew past this size back down when it restarts.
         Execute(connection, $"PRAGMA journal_size_limit={WalCheckpointPages * (PageSize + 24)}");
         Execute(connection, CreateTableSql);

@@ -36,7 +36,6 @@ internal sealed class PrefsTable
     private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
 
-    public int Count => _values.Count;
     public IReadOnlySet<string> Dirty => _dirty;
     public bool HasChanges => _dirty.Count > 0;
 

@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using System.Globalization;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+// The plainest MonoGame program that draws a given number of sprites per frame, to compare
+// the game's window against.
+//   --sprites N    sprites per frame (default 100)
+//   --seconds S    run uncapped for S seconds, then print frame-time figures and exit
+//   --frames N     exit after N frames
+// It prints "first frame presented" once its first frame is on screen.
+var sprites = 100;
+double? seconds = null;
+int? frames = null;
+for (var i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--sprites" when i + 1 < args.Length: sprites = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--seconds" when i + 1 < args.Length: seconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        default:
+            Console.Error.WriteLine("usage: BareMonoGame [--sprites N] [--seconds S] [--frames N]");
+            return 2;
+    }
+}
+using var game = new BareGame(sprites, seconds, frames, Stopwatch.StartNew());
+game.Run();
+return 0;
+
+sealed class BareGame : Game
+{
+    private const int WarmupFrames = 60;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly int _sprites;
+    private readonly double? _seconds;
+    private readonly int? _frames;
+    private readonly Stopwatch _sinceStart;
+    private readonly Stopwatch _clock = new();
+    private readonly List<double> _times = new();
+    private SpriteBatch _batch = null!;
+    private Texture2D _texture = null!;
+    private Vector2[] _positions = [];
+    private Color[] _colors = [];
+    private int _presented;
+    private TimeSpan _last;
+
+    public BareGame(int sprites, double? seconds, int? frames, Stopwatch sinceStart)
+    {
+        _sprites = sprites;
+        _seconds = seconds;
+        _frames = frames;
+        _sinceStart = sinceStart;
+        _graphics = new GraphicsDeviceManager(this) { SynchronizeWithVerticalRetrace = seconds == null };
+        // The same window as the game's: about 90% of the display's height, 800:1280.
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var h = display.Height * 0.9f;
+        var w = h * 800f / 1280f;
+        if (w > display.Width) { w = display.Width; h = w * 1280f / 800f; }
+        _graphics.PreferredBackBufferWidth = (int)w;
+        _graphics.PreferredBackBufferHeight = (int)h;
+        IsFixedTimeStep = seconds == null;
+    }
+
+    protected override void LoadContent()
+    {
+        _batch = new SpriteBatch(GraphicsDevice);
+        const int size = 64;
+        var pixels = new Color[size * size];
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+            pixels[y * size + x] = new Color((byte)(x * 4), (byte)(y * 4), (byte)128, (byte)255);
+        _texture = new Texture2D(GraphicsDevice, size, size);
+        _texture.SetData(pixels);
+        var random = new Random(1);
+        var pp = GraphicsDevice.PresentationParameters;
+        _positions = new Vector2[_sprites];
+        _colors = new Color[_sprites];
+        for (var i = 0; i < _sprites; i++)
+        {
+            _positions[i] = new Vector2(random.Next(pp.BackBufferWidth - size), random.Next(pp.BackBufferHeight - size));
+            _colors[i] = new Color(random.Next(128, 256), random.Next(128, 256), random.Next(128, 256));
+        }
+        _clock.Start();
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        GraphicsDevice.Clear(Color.CornflowerBlue);
+        _batch.Begin();
+        for (var i = 0; i < _sprites; i++) _batch.Draw(_texture, _positions[i], _colors[i]);
+        _batch.End();
+        base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        _presented++;
+        var now = _clock.Elapsed;
+        if (_presented == 1)
+            Console.WriteLine($"first frame presented {_sinceStart.Elapsed.TotalMilliseconds:F0} ms after start");
+        if (_presented > WarmupFrames) _times.Add((now - _last).TotalMilliseconds);
+        _last = now;
+        if (_frames is { } n && _presented >= n) Exit();
+        if (_seconds is { } s && _times.Count > 0 && _times.Sum() >= s * 1000)
+        {
+            var sorted = _times.OrderBy(t => t).ToList();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"bench frames={_times.Count} mean_ms={_times.Average():F3} median_ms={sorted[sorted.Count / 2]:F3} p95_ms={sorted[(int)(sorted.Count * 0.95)]:F3} sprites={_sprites} window={GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}"));
+            Exit();
+        }
+    }
+}
