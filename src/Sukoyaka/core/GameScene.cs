@@ -77,7 +77,17 @@ public static class GameScene
         Ui.Panel(canvas, "Wall", 0, 0, 800, 1280, Color.FromHex("#fdf0dc"), ImageShape.Rect);
         for (var x = 0; x < 800; x += 80)
             Ui.Panel(canvas, "Stripe", x, 0, 40, 820, Color.FromHex("#fbe6c8").WithAlpha(0.6f), ImageShape.Rect);
-        Ui.Panel(canvas, "Window", 520, 300, 220, 190, Color.FromHex("#bfe3f7"), radius: 20).BorderWidth = 8;
+        var window = Ui.Panel(canvas, "Window", 520, 300, 220, 190, Color.FromHex("#bfe3f7"), radius: 20);
+        window.BorderWidth = 10;
+        window.BorderColor = Color.FromHex("#c99a6b");
+        Ui.Panel(canvas, "Sun", 545, 322, 56, 56, Color.FromHex("#ffd65a"), ImageShape.Ellipse);
+        Ui.Panel(canvas, "Cloud", 610, 380, 90, 40, Color.White, radius: 20);
+        Ui.Panel(canvas, "Cloud", 635, 362, 46, 40, Color.White, ImageShape.Ellipse);
+        Ui.Panel(canvas, "Mullion", 625, 300, 10, 190, Color.FromHex("#c99a6b"), ImageShape.Rect);
+        Ui.Panel(canvas, "Transom", 520, 390, 220, 10, Color.FromHex("#c99a6b"), ImageShape.Rect);
+        Ui.Panel(canvas, "Sill", 505, 484, 250, 18, Color.FromHex("#b98a5c"), radius: 8);
+        Ui.Panel(canvas, "Plant", 70, 610, 90, 90, Color.FromHex("#7cc47f"), ImageShape.Ellipse);
+        Ui.Panel(canvas, "Pot", 80, 680, 70, 80, Color.FromHex("#d9845a"), radius: 14);
         Ui.Panel(canvas, "Floor", 0, 800, 800, 480, Color.FromHex("#e8c9a0"), ImageShape.Rect);
         Ui.Panel(canvas, "Rug", 130, 740, 540, 120, Color.FromHex("#f6b8a8"), ImageShape.Ellipse);
         Ui.Panel(canvas, "Tray", 0, 940, 800, 340, Color.FromHex("#fff7ec").WithAlpha(0.92f), radius: 40);
@@ -113,7 +123,7 @@ public static class GameScene
     {
         const float w = 172, h = 118, gap = 12, x0 = 28, y1 = 965, y2 = 1115;
         Button Make(string name, string caption, int col, float y, Color c, Action click, float width = w)
-            => Ui.Button(canvas, name, caption, x0 + col * (w + gap), y, width, h, c, click, 36);
+            => Ui.Button(canvas, name, caption, x0 + col * (w + gap), y, width, h, c, click, 34);
 
         gm.buttonEat = Make("ButtonEat", "ごはん", 0, y1, Palette.Orange, gm.FoodScene);
         gm.buttonLearn = Make("ButtonLearn", "クイズ", 1, y1, Palette.Blue, gm.QuizScene);
