@@ -5,11 +5,15 @@ using Microsoft.Xna.Framework.Graphics;
 
 // The plainest MonoGame program that draws a given number of sprites per frame, to compare
 // the game's window against.
-//   --sprites N    sprites per frame (default 100)
-//   --seconds S    run uncapped for S seconds, then print frame-time figures and exit
-//   --frames N     exit after N frames
+//   --sprites N      sprites per frame (default 100)
+//   --size PX        side of each sprite in pixels (default 64)
+//   --letterbox      draw into an 800x1280 target and scale that into the window, as the game does
+//   --seconds S      run uncapped for S seconds, then print frame-time figures and exit
+//   --frames N       exit after N frames
 // It prints "first frame presented" once its first frame is on screen.
 var sprites = 100;
+var size = 64f;
+var letterbox = false;
 double? seconds = null;
 int? frames = null;
 for (var i = 0; i < args.Length; i++)
@@ -17,22 +21,26 @@ for (var i = 0; i < args.Length; i++)
     switch (args[i])
     {
         case "--sprites" when i + 1 < args.Length: sprites = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--size" when i + 1 < args.Length: size = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--letterbox": letterbox = true; break;
         case "--seconds" when i + 1 < args.Length: seconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         default:
-            Console.Error.WriteLine("usage: BareMonoGame [--sprites N] [--seconds S] [--frames N]");
+            Console.Error.WriteLine("usage: BareMonoGame [--sprites N] [--size PX] [--letterbox] [--seconds S] [--frames N]");
             return 2;
     }
 }
-using var game = new BareGame(sprites, seconds, frames, Stopwatch.StartNew());
+using var game = new BareGame(sprites, size, letterbox, seconds, frames, Stopwatch.StartNew());
 game.Run();
 return 0;
 
 sealed class BareGame : Game
 {
-    private const int WarmupFrames = 60;
+    private static readonly TimeSpan Warmup = TimeSpan.FromSeconds(2); // as the game's own timing
     private readonly GraphicsDeviceManager _graphics;
     private readonly int _sprites;
+    private readonly float _size;
+    private readonly bool _letterbox;
     private readonly double? _seconds;
     private readonly int? _frames;
     private readonly Stopwatch _sinceStart;
@@ -40,14 +48,18 @@ sealed class BareGame : Game
     private readonly List<double> _times = new();
     private SpriteBatch _batch = null!;
     private Texture2D _texture = null!;
+    private RenderTarget2D? _picture;
     private Vector2[] _positions = [];
     private Color[] _colors = [];
     private int _presented;
     private TimeSpan _last;
+    private TimeSpan _start;
 
-    public BareGame(int sprites, double? seconds, int? frames, Stopwatch sinceStart)
+    public BareGame(int sprites, float size, bool letterbox, double? seconds, int? frames, Stopwatch sinceStart)
     {
         _sprites = sprites;
+        _size = size;
+        _letterbox = letterbox;
         _seconds = seconds;
         _frames = frames;
         _sinceStart = sinceStart;
@@ -65,31 +77,51 @@ sealed class BareGame : Game
     protected override void LoadContent()
     {
         _batch = new SpriteBatch(GraphicsDevice);
-        const int size = 64;
-        var pixels = new Color[size * size];
-        for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-            pixels[y * size + x] = new Color((byte)(x * 4), (byte)(y * 4), (byte)128, (byte)255);
-        _texture = new Texture2D(GraphicsDevice, size, size);
+        const int texSize = 64;
+        var pixels = new Color[texSize * texSize];
+        for (var y = 0; y < texSize; y++)
+        for (var x = 0; x < texSize; x++)
+            pixels[y * texSize + x] = new Color((byte)(x * 4), (byte)(y * 4), (byte)128, (byte)255);
+        _texture = new Texture2D(GraphicsDevice, texSize, texSize);
         _texture.SetData(pixels);
-        var random = new Random(1);
         var pp = GraphicsDevice.PresentationParameters;
+        int areaW = pp.BackBufferWidth, areaH = pp.BackBufferHeight;
+        if (_letterbox)
+        {
+            _picture = new RenderTarget2D(GraphicsDevice, 800, 1280);
+            (areaW, areaH) = (800, 1280);
+        }
+        var random = new Random(1);
         _positions = new Vector2[_sprites];
         _colors = new Color[_sprites];
         for (var i = 0; i < _sprites; i++)
         {
-            _positions[i] = new Vector2(random.Next(pp.BackBufferWidth - size), random.Next(pp.BackBufferHeight - size));
-            _colors[i] = new Color(random.Next(128, 256), random.Next(128, 256), random.Next(128, 256));
+            _positions[i] = new Vector2(random.NextSingle() * Math.Max(1, areaW - _size), random.NextSingle() * Math.Max(1, areaH - _size));
+            _colors[i] = new Color(random.Next(128, 256), random.Next(128, 256), random.Next(128, 256), 230);
         }
         _clock.Start();
     }
 
     protected override void Draw(GameTime gameTime)
     {
+        var scale = new Vector2(_size / _texture.Width, _size / _texture.Height);
+        if (_picture != null) GraphicsDevice.SetRenderTarget(_picture);
         GraphicsDevice.Clear(Color.CornflowerBlue);
         _batch.Begin();
-        for (var i = 0; i < _sprites; i++) _batch.Draw(_texture, _positions[i], _colors[i]);
+        for (var i = 0; i < _sprites; i++)
+            _batch.Draw(_texture, _positions[i], null, _colors[i], 0f, Vector2.Zero, scale, SpriteEffects.None, 0f);
         _batch.End();
+        if (_picture != null)
+        {
+            GraphicsDevice.SetRenderTarget(null);
+            var pp = GraphicsDevice.PresentationParameters;
+            var k = Math.Min(pp.BackBufferWidth / 800f, pp.BackBufferHeight / 1280f);
+            int w = (int)(800 * k), h = (int)(1280 * k);
+            GraphicsDevice.Clear(Color.Black);
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
+            _batch.Draw(_picture, new Rectangle((pp.BackBufferWidth - w) / 2, (pp.BackBufferHeight - h) / 2, w, h), Color.White);
+            _batch.End();
+        }
         base.Draw(gameTime);
     }
 
@@ -100,14 +132,15 @@ sealed class BareGame : Game
         var now = _clock.Elapsed;
         if (_presented == 1)
             Console.WriteLine($"first frame presented {_sinceStart.Elapsed.TotalMilliseconds:F0} ms after start");
-        if (_presented > WarmupFrames) _times.Add((now - _last).TotalMilliseconds);
+        if (_presented == 1) _start = now;
+        else if (now - _start > Warmup) _times.Add((now - _last).TotalMilliseconds);
         _last = now;
         if (_frames is { } n && _presented >= n) Exit();
         if (_seconds is { } s && _times.Count > 0 && _times.Sum() >= s * 1000)
         {
             var sorted = _times.OrderBy(t => t).ToList();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench frames={_times.Count} mean_ms={_times.Average():F3} median_ms={sorted[sorted.Count / 2]:F3} p95_ms={sorted[(int)(sorted.Count * 0.95)]:F3} sprites={_sprites} window={GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}"));
+                $"bench frames={_times.Count} mean_ms={_times.Average():F3} median_ms={sorted[sorted.Count / 2]:F3} p95_ms={sorted[(int)(sorted.Count * 0.95)]:F3} sprites={_sprites} size={_size:F1} letterbox={_letterbox} window={GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}"));
             Exit();
         }
     }

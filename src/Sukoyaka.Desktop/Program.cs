@@ -16,9 +16,8 @@ public sealed class HostOptions
     public int? BenchFrames { get; private set; }
     public string? Scene { get; private set; }
 
-    public const string Usage =
+    public static string Usage => $"usage: {AppDomain.CurrentDomain.FriendlyName} [options]\n" +
         """
-        usage: Sukoyaka [options]
           --data-dir DIR      folder of the save file (default: the user's data folder)
           --screenshot PATH   after the last frame, write the 800x1280 picture as PNG
           --frames N          run N frames, then exit (30 with --screenshot)
@@ -88,34 +87,30 @@ public static class Program
         if (options == null)
         {
             Console.Error.WriteLine(error);
-            Console.Error.Write(HostOptions.Usage);
+            Console.Error.WriteLine(HostOptions.Usage);
             return 2;
         }
 
         var started = System.Diagnostics.Stopwatch.StartNew();
+        Log.Enabled = options.Log;
         var audio = new MonoGameAudio(TextResource.DefaultRoot);
-        Engine engine;
-        try
+        // The save store, the first scene and the fonts get ready while MonoGame opens the window.
+        var engine = Task.Run(() => GameSetup.Create(new GameOptions
         {
-            engine = GameSetup.Create(new GameOptions
-            {
-                DataDir = options.DataDir,
-                Log = options.Log,
-                Audio = audio,
-                FirstScene = options.Scene ?? (options.BenchFrames != null ? "GameScene" : "TitleScene"),
-            });
-        }
-        catch (IOException e)
-        {
-            var folder = options.DataDir ?? "the default save folder";
-            Console.Error.WriteLine($"すこやか: the save data in {folder} is in use, probably by another copy of the game that is still running. Close that copy and start again.");
-            Console.Error.WriteLine($"({e.Message})");
-            audio.Dispose();
-            return 1;
-        }
+            DataDir = options.DataDir,
+            Log = options.Log,
+            Audio = audio,
+            FirstScene = options.Scene ?? (options.BenchFrames != null ? "GameScene" : "TitleScene"),
+        }));
+        var assets = Task.Run(() => MonoGameSurface.SurfaceAssets.Load(TextResource.DefaultRoot));
 
-        using var game = new SukoyakaGame(engine, options, audio, started);
+        using var game = new SukoyakaGame(engine, assets, options, started);
         game.Run();
+        if (engine.IsCompletedSuccessfully)
+        {
+            // Only the game's own saves are kept: nothing is written when the process ends.
+            (engine.Result.Prefs as IDisposable)?.Dispose();
+        }
         audio.Dispose();
         return game.ExitCode;
     }

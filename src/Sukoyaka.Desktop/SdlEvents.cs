@@ -67,6 +67,16 @@ internal static unsafe class SdlEvents
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
     private static extern void SDL_SetTextInputRect(SdlRect* rect);
 
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    private static extern IntPtr SDL_GL_GetProcAddress([MarshalAs(UnmanagedType.LPUTF8Str)] string proc);
+
+    /// <summary>Waits until the GL has finished all drawing so far.</summary>
+    public static void GlFinish()
+    {
+        var f = SDL_GL_GetProcAddress("glFinish");
+        if (f != IntPtr.Zero) ((delegate* unmanaged[Cdecl]<void>)f)();
+    }
+
     /// <summary>Starts watching; false (and the game goes on with no typing or clicks) when SDL cannot be reached.</summary>
     public static bool Install()
     {

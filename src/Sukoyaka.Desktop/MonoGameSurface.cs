@@ -1,0 +1,432 @@
+using System.Runtime.CompilerServices;
+using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
+using StbImageSharp;
+using Sukoyaka.Platform;
+using Color = Sukoyaka.Platform.Color;
+using NVector2 = System.Numerics.Vector2;
+using Rectangle = Microsoft.Xna.Framework.Rectangle;
+using Vector2 = Microsoft.Xna.Framework.Vector2;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Sukoyaka.Desktop;
+
+/// <summary>
+/// Draws the game's picture with one SpriteBatch per frame. Everything is premultiplied
+/// (textures on load, tints on draw) and blended with AlphaBlend, so filtered edges never
+/// pick up the colour of transparent pixels. Shapes all come from one mipmapped,
+/// anti-aliased disc: the whole disc for ellipses, its quarters for rounded corners, its
+/// middle row and column for the edges between them, its centre for solid fills — so shapes
+/// stay smooth at any size. The disc sits in the corner of the fonts' glyph atlas, so shapes
+/// and text share one texture and a frame is a handful of draws.
+/// </summary>
+public sealed class MonoGameSurface : IDrawSurface, IDisposable
+{
+    private const int AtlasSize = 2048;
+    private const int DiscSize = 1024;
+    private const int C = DiscSize / 2;
+    private const int R = C - 2; // a small margin so the edge's fade is not cut by the texture border
+
+    private static readonly Rectangle Solid = new(C - 1, C - 1, 2, 2);
+    private static readonly Rectangle WholeDisc = new(C - R, C - R, 2 * R, 2 * R);
+
+    // Bilinear within the nearest mip level: as smooth here as trilinear, and much cheaper on software GL.
+    private static readonly SamplerState Sampler = new()
+    {
+        Filter = TextureFilter.LinearMipPoint,
+        AddressU = TextureAddressMode.Clamp,
+        AddressV = TextureAddressMode.Clamp,
+    };
+
+    private readonly GraphicsDevice _device;
+    private readonly SpriteBatch _batch;
+    private readonly Texture2D _atlas;
+    private readonly FontSystem _regular;
+    private readonly FontSystem _bold;
+    private readonly FontMetrics _metrics;
+    private readonly string _assetsRoot;
+    private readonly Dictionary<string, Texture2D?> _textures = new();
+    private readonly Dictionary<(string, float, FontStyle), float> _widths = new();
+    private bool _open;
+    private bool _drawnSinceBegin;
+
+    /// <summary>Drawing calls made on this surface since <see cref="Begin"/>.</summary>
+    public int Calls { get; private set; }
+    /// <summary>Picture pixels covered by what was drawn since <see cref="Begin"/> (text counted by its line box), for benchmarks.</summary>
+    public double Coverage { get; private set; }
+
+    /// <param name="assets">Fonts and the disc made ahead (off the main thread); loaded here when null.</param>
+    public MonoGameSurface(GraphicsDevice device, string assetsRoot, SurfaceAssets? assets = null)
+    {
+        assets ??= SurfaceAssets.Load(assetsRoot);
+        _device = device;
+        _assetsRoot = assetsRoot;
+        _batch = new SpriteBatch(device);
+        _atlas = new Texture2D(device, AtlasSize, AtlasSize, true, SurfaceFormat.Color);
+        for (var level = 0; level < _atlas.LevelCount && level < assets.Disc.Length; level++)
+        {
+            var size = Math.Max(1, DiscSize >> level);
+            _atlas.SetData(level, new Rectangle(0, 0, size, size), assets.Disc[level], 0, size * size);
+        }
+        _metrics = assets.Metrics;
+        _regular = assets.Regular;
+        _bold = assets.Bold;
+
+        // Glyphs of both weights go around the disc; a full atlas makes FontStashSharp start a texture of its own.
+        var shared = new FontAtlas(AtlasSize, AtlasSize, 256, _atlas);
+        int discX = 0, discY = 0;
+        if (!shared.AddRect(DiscSize + 4, DiscSize + 4, ref discX, ref discY) || discX != 0 || discY != 0)
+            throw new InvalidOperationException("the glyph atlas did not keep its corner for the disc");
+        _regular.SetFontAtlas(shared);
+        _bold.SetFontAtlas(shared);
+    }
+
+    /// <summary>What the surface needs that takes no graphics device: the fonts and the disc's pixels.</summary>
+    public sealed class SurfaceAssets
+    {
+        internal FontSystem Regular { get; private init; } = null!;
+        internal FontSystem Bold { get; private init; } = null!;
+        internal FontMetrics Metrics { get; private init; }
+        /// <summary>The disc at each mip level, premultiplied.</summary>
+        internal XnaColor[][] Disc { get; private init; } = [];
+
+        public static SurfaceAssets Load(string assetsRoot)
+        {
+            var fonts = Path.Combine(assetsRoot, "fonts");
+            var medium = File.ReadAllBytes(Path.Combine(fonts, "ZenMaruGothic-Medium.ttf"));
+            var bold = File.ReadAllBytes(Path.Combine(fonts, "ZenMaruGothic-Bold.ttf"));
+            var fallback = File.ReadAllBytes(Path.Combine(fonts, "NotoSansJP-Regular.ttf"));
+            return new SurfaceAssets
+            {
+                Regular = MakeFontSystem(medium, fallback),
+                Bold = MakeFontSystem(bold, fallback),
+                Metrics = FontMetrics.Read(medium),
+                Disc = MakeDisc(),
+            };
+        }
+    }
+
+    private static FontSystem MakeFontSystem(byte[] main, byte[] fallback)
+    {
+        var system = new FontSystem(new FontSystemSettings
+        {
+            PremultiplyAlpha = true,
+            // Large pages keep Japanese text on few textures, so fewer batch breaks.
+            TextureWidth = AtlasSize,
+            TextureHeight = AtlasSize,
+        });
+        system.AddFont(main);
+        system.AddFont(fallback); // rare kanji missing from the main font
+        return system;
+    }
+
+    // ---- frame ------------------------------------------------------------------------
+
+    public void Begin()
+    {
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, Sampler,
+            DepthStencilState.None, RasterizerState.CullNone);
+        _open = true;
+        _drawnSinceBegin = false;
+        Calls = 0;
+        Coverage = 0;
+    }
+
+    public void End()
+    {
+        if (!_open) return;
+        _batch.End();
+        _open = false;
+    }
+
+    // ---- IDrawSurface -------------------------------------------------------------------
+
+    public void Clear(Color color)
+    {
+        Calls++;
+        // Queued sprites are drawn at End, so a clear after them must flush them first.
+        if (_open && _drawnSinceBegin)
+        {
+            _batch.End();
+            _device.Clear(Premultiply(color));
+            var (calls, coverage) = (Calls, Coverage);
+            Begin();
+            (Calls, Coverage) = (calls, coverage);
+            return;
+        }
+        _device.Clear(Premultiply(color));
+    }
+
+    public void FillRect(RectF rect, Color color, float cornerRadius = 0f)
+    {
+        Calls++;
+        if (rect.Width <= 0 || rect.Height <= 0 || color.A <= 0f) return;
+        var c = Premultiply(color);
+        var r = Math.Min(cornerRadius, Math.Min(rect.Width, rect.Height) / 2f);
+        if (r < 0.5f)
+        {
+            Quad(rect.X, rect.Y, rect.Width, rect.Height, Solid, c);
+            return;
+        }
+        float x = rect.X, y = rect.Y, w = rect.Width, h = rect.Height;
+        var midW = w - 2 * r;
+        var midH = h - 2 * r;
+        Quad(x, y, r, r, new Rectangle(C - R, C - R, R, R), c);
+        Quad(x + w - r, y, r, r, new Rectangle(C, C - R, R, R), c);
+        Quad(x, y + h - r, r, r, new Rectangle(C - R, C, R, R), c);
+        Quad(x + w - r, y + h - r, r, r, new Rectangle(C, C, R, R), c);
+        if (midW > 0)
+        {
+            Quad(x + r, y, midW, r, new Rectangle(C - 1, C - R, 2, R), c);
+            Quad(x + r, y + h - r, midW, r, new Rectangle(C - 1, C, 2, R), c);
+        }
+        if (midH > 0)
+        {
+            Quad(x, y + r, r, midH, new Rectangle(C - R, C - 1, R, 2), c);
+            Quad(x + w - r, y + r, r, midH, new Rectangle(C, C - 1, R, 2), c);
+        }
+        if (midW > 0 && midH > 0) Quad(x + r, y + r, midW, midH, Solid, c);
+    }
+
+    public void FillEllipse(RectF rect, Color color)
+    {
+        Calls++;
+        if (rect.Width <= 0 || rect.Height <= 0 || color.A <= 0f) return;
+        Quad(rect.X, rect.Y, rect.Width, rect.Height, WholeDisc, Premultiply(color));
+    }
+
+    public void DrawSprite(Sprite sprite, RectF rect, Color color, float rotation = 0f, bool flipX = false, bool flipY = false)
+    {
+        Calls++;
+        if (color.A <= 0f || rect.Width == 0 || rect.Height == 0) return;
+        var tex = Texture(sprite.Path);
+        if (tex == null) return;
+        var effects = SpriteEffects.None;
+        if (flipX ^ rect.Width < 0) effects |= SpriteEffects.FlipHorizontally;
+        if (flipY ^ rect.Height < 0) effects |= SpriteEffects.FlipVertically;
+        var centre = rect.Center;
+        _batch.Draw(tex, new Vector2(centre.X, centre.Y), null, Premultiply(color), rotation * (MathF.PI / 180f),
+            new Vector2(tex.Width / 2f, tex.Height / 2f),
+            new Vector2(Math.Abs(rect.Width) / tex.Width, Math.Abs(rect.Height) / tex.Height), effects, 0f);
+        _drawnSinceBegin = true;
+        Coverage += Math.Abs(rect.Width * rect.Height);
+    }
+
+    public NVector2? SpriteSize(Sprite sprite) => Texture(sprite.Path) is { } t ? new NVector2(t.Width, t.Height) : null;
+
+    public NVector2 MeasureText(string text, float size, FontStyle style)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0) return new NVector2(0, Math.Max(0, size));
+        // The same lines are measured every frame to align them.
+        var key = (text, size, style);
+        if (!_widths.TryGetValue(key, out var width))
+        {
+            var (font, scale) = Font(size, style);
+            width = font.MeasureString(text).X * scale;
+            if (_widths.Count >= 4096) _widths.Clear();
+            _widths[key] = width;
+        }
+        return new NVector2(width, size);
+    }
+
+    public void DrawText(string text, NVector2 position, float size, Color color, FontStyle style)
+    {
+        Calls++;
+        if (string.IsNullOrEmpty(text) || size <= 0 || color.A <= 0f) return;
+        var (font, scale) = Font(size, style);
+        // FontStashSharp puts the font's ascent below the position; the caller means the em box's top.
+        var x = position.X;
+        var y = position.Y - _metrics.EmTopBelowAscent * size;
+        if (scale == 1f)
+        {
+            x = MathF.Round(x);
+            y = MathF.Round(y);
+        }
+        var width = font.DrawText(_batch, text, new Vector2(x, y), Premultiply(color), scale: new Vector2(scale, scale)) - x;
+        _drawnSinceBegin = true;
+        Coverage += Math.Max(0f, width) * size;
+    }
+
+    // ---- helpers ----------------------------------------------------------------------
+
+    /// <summary>The font for an em size: glyphs are made at whole pixel sizes and scaled the rest of the way.</summary>
+    private (DynamicSpriteFont font, float scale) Font(float size, FontStyle style)
+    {
+        var wanted = size * _metrics.PixelHeightPerEm;
+        var made = MathF.Max(1f, MathF.Round(wanted));
+        var system = style == FontStyle.Bold ? _bold : _regular;
+        return (system.GetFont(made), wanted / made);
+    }
+
+    private void Quad(float x, float y, float w, float h, Rectangle source, XnaColor color)
+    {
+        _batch.Draw(_atlas, new Vector2(x, y), source, color, 0f, Vector2.Zero,
+            new Vector2(w / source.Width, h / source.Height), SpriteEffects.None, 0f);
+        _drawnSinceBegin = true;
+        Coverage += w * h;
+    }
+
+    private static XnaColor Premultiply(Color c)
+    {
+        var a = Math.Clamp(c.A, 0f, 1f);
+        return new XnaColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+
+    /// <summary>A picture under assets/, loaded on first use; null (logged once) when it cannot be read.</summary>
+    private Texture2D? Texture(string path)
+    {
+        if (_textures.TryGetValue(path, out var cached)) return cached;
+        Texture2D? tex = null;
+        var file = Resolve(path);
+        if (file == null) Log.Warning($"picture not found: {path}");
+        else
+        {
+            try { tex = LoadTexture(_device, file); }
+            catch (Exception e) { Log.Warning($"picture {path} could not be read: {e.Message}"); }
+        }
+        _textures[path] = tex;
+        return tex;
+    }
+
+    private string? Resolve(string path)
+    {
+        if (string.IsNullOrEmpty(path) || path.Contains("..") || Path.IsPathRooted(path)) return null;
+        foreach (var candidate in new[] { path, path + ".png" })
+        {
+            var full = Path.Combine(_assetsRoot, candidate);
+            if (File.Exists(full)) return full;
+        }
+        return null;
+    }
+
+    /// <summary>Decodes a PNG, premultiplies it and builds its mipmaps so it shrinks without shimmer.</summary>
+    internal static Texture2D LoadTexture(GraphicsDevice device, string file)
+    {
+        ImageResult image;
+        using (var stream = File.OpenRead(file))
+            image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+        var data = image.Data;
+        for (var i = 0; i < data.Length; i += 4)
+        {
+            var a = data[i + 3];
+            if (a == 255) continue;
+            data[i] = (byte)((data[i] * a + 127) / 255);
+            data[i + 1] = (byte)((data[i + 1] * a + 127) / 255);
+            data[i + 2] = (byte)((data[i + 2] * a + 127) / 255);
+        }
+        var tex = new Texture2D(device, image.Width, image.Height, true, SurfaceFormat.Color);
+        int w = image.Width, h = image.Height;
+        for (var level = 0; level < tex.LevelCount; level++)
+        {
+            if (level > 0) data = HalfSize(data, ref w, ref h);
+            tex.SetData(level, null, data, 0, data.Length);
+        }
+        return tex;
+    }
+
+    private static byte[] HalfSize(byte[] src, ref int w, ref int h)
+    {
+        int sw = w, sh = h;
+        w = Math.Max(1, sw / 2);
+        h = Math.Max(1, sh / 2);
+        var dst = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+        {
+            int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+            for (var x = 0; x < w; x++)
+            {
+                int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
+                for (var ch = 0; ch < 4; ch++)
+                {
+                    var sum = src[(y0 * sw + x0) * 4 + ch] + src[(y0 * sw + x1) * 4 + ch]
+                            + src[(y1 * sw + x0) * 4 + ch] + src[(y1 * sw + x1) * 4 + ch];
+                    dst[(y * w + x) * 4 + ch] = (byte)((sum + 2) / 4);
+                }
+            }
+        }
+        return dst;
+    }
+
+    /// <summary>
+    /// The disc at every mip level of the atlas, drawn anew at each (rather than averaged down)
+    /// so its edge is a one-texel fade at every size. It goes in the atlas's top-left corner.
+    /// Glyphs only ever use the top level: text is drawn within a pixel of the size its glyphs
+    /// were made at.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // runs once, at start-up, where every millisecond shows
+    private static XnaColor[][] MakeDisc()
+    {
+        var levels = new List<XnaColor[]>();
+        for (var level = 0; (AtlasSize >> level) >= 1; level++)
+        {
+            var size = Math.Max(1, DiscSize >> level);
+            var radius = R * (float)size / DiscSize;
+            var centre = size / 2f;
+            var data = new XnaColor[size * size];
+            for (var y = 0; y < size; y++)
+            {
+                var dy = y + 0.5f - centre;
+                for (var x = 0; x < size; x++)
+                {
+                    var dx = x + 0.5f - centre;
+                    var coverage = Math.Clamp(radius - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
+                    var b = (byte)(coverage * 255f + 0.5f);
+                    data[y * size + x] = new XnaColor(b, b, b, b);
+                }
+            }
+            levels.Add(data);
+        }
+        return levels.ToArray();
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values) t?.Dispose();
+        _textures.Clear();
+        _atlas.Dispose();
+        _regular.Dispose();
+        _bold.Dispose();
+        _batch.Dispose();
+    }
+}
+
+/// <summary>
+/// The vertical metrics FontStashSharp lays text out with. It sizes a font by the height from
+/// descent to ascent and puts the ascent under the given position; the game sizes text by the
+/// em and places the em box.
+/// </summary>
+internal readonly record struct FontMetrics(float PixelHeightPerEm, float EmTopBelowAscent)
+{
+    public static FontMetrics Read(byte[] ttf)
+    {
+        try
+        {
+            int Table(string tag)
+            {
+                var count = U16(ttf, 4);
+                for (var i = 0; i < count; i++)
+                {
+                    var rec = 12 + 16 * i;
+                    if (ttf[rec] == tag[0] && ttf[rec + 1] == tag[1] && ttf[rec + 2] == tag[2] && ttf[rec + 3] == tag[3])
+                        return (int)((uint)U16(ttf, rec + 8) << 16 | (uint)U16(ttf, rec + 10));
+                }
+                return -1;
+            }
+            int head = Table("head"), hhea = Table("hhea"), os2 = Table("OS/2");
+            float em = U16(ttf, head + 18);
+            float ascent = S16(ttf, hhea + 4), descent = S16(ttf, hhea + 6);
+            // The em box's top: the typographic ascender when the font has one (CJK fonts put it at 0.88 em).
+            float emTop = os2 >= 0 ? S16(ttf, os2 + 68) : em * 0.88f;
+            if (em <= 0 || ascent - descent <= 0) return Default;
+            return new FontMetrics((ascent - descent) / em, (ascent - emTop) / em);
+        }
+        catch (IndexOutOfRangeException)
+        {
+            return Default;
+        }
+    }
+
+    private static readonly FontMetrics Default = new(1f, 0f);
+    private static int U16(byte[] b, int at) => b[at] << 8 | b[at + 1];
+    private static short S16(byte[] b, int at) => (short)(b[at] << 8 | b[at + 1]);
+}

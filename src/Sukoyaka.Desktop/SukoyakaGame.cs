@@ -1,0 +1,297 @@
+using System.Diagnostics;
+using System.Globalization;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Sukoyaka.Platform;
+using Log = Sukoyaka.Platform.Log;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Sukoyaka.Desktop;
+
+/// <summary>
+/// The window. Each frame: the SDL events become the engine's input, the engine steps by the
+/// real frame time, the scene is drawn into an 800x1280 picture, and the picture is drawn
+/// letterboxed into the window. Frames are paced here (the engine may ask for a rate), since
+/// an uncapped loop burns whole cores.
+/// </summary>
+public sealed class SukoyakaGame : Game
+{
+    private const float MaxStep = 0.1f;
+    private const int DefaultFrameRate = 60;
+    // Long enough for the JIT to settle hot code into its optimised tier before timing.
+    private static readonly TimeSpan BenchWarmup = TimeSpan.FromSeconds(2);
+    private static readonly XnaColor BarColor = new(0x2b, 0x26, 0x2e);
+
+    private readonly Task<Engine> _engineTask;
+    private readonly Task<MonoGameSurface.SurfaceAssets> _assets;
+    private readonly HostOptions _options;
+    private readonly Stopwatch _sinceStart;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly SceneRenderer _renderer = new();
+    private readonly HostInput _input = new();
+    private readonly Stopwatch _clock = new();
+    private readonly List<double> _benchFrames = new();
+
+    private Engine _engine = null!;
+    private MonoGameSurface _surface = null!;
+    private RenderTarget2D _picture = null!;
+    private SpriteBatch _blit = null!;
+    private Letterbox _box;
+    private TimeSpan _lastStep;
+    private TimeSpan _nextFrame;
+    private TimeSpan _lastPresent;
+    private TimeSpan _benchStart;
+    private int _framesDrawn;
+    private int _framesPresented;
+    private (int w, int h) _windowedSize;
+    private bool _resizing;
+    private int _benchCalls, _benchSprites, _benchDrawCalls;
+    private double _benchCoverage;
+
+    public int ExitCode { get; private set; }
+    private bool Benching => _options.BenchFrames != null;
+
+    public SukoyakaGame(Task<Engine> engine, Task<MonoGameSurface.SurfaceAssets> assets, HostOptions options, Stopwatch sinceStart)
+    {
+        _engineTask = engine;
+        _assets = assets;
+        _options = options;
+        _sinceStart = sinceStart;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            GraphicsProfile = GraphicsProfile.HiDef,
+            HardwareModeSwitch = false, // fullscreen is a borderless window over the desktop
+            SynchronizeWithVerticalRetrace = false,
+            PreferMultiSampling = false,
+        };
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        _windowedSize = Letterbox.WindowSizeFor(display.Width, display.Height);
+        _graphics.PreferredBackBufferWidth = _windowedSize.w;
+        _graphics.PreferredBackBufferHeight = _windowedSize.h;
+        _graphics.IsFullScreen = options.Fullscreen;
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        InactiveSleepTime = TimeSpan.Zero; // the pacing below already sleeps
+        Window.Title = "すこやか";
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+    }
+
+    protected override void Initialize()
+    {
+        try
+        {
+            _engine = _engineTask.GetAwaiter().GetResult();
+        }
+        catch (IOException e)
+        {
+            // The window is not shown yet: leave without one.
+            var folder = _options.DataDir ?? "the default save folder";
+            Console.Error.WriteLine($"すこやか: the save data in {folder} is in use, probably by another copy of the game that is still running. Close that copy and start again.");
+            Console.Error.WriteLine($"({e.Message})");
+            ExitCode = 1;
+            Exit();
+            return;
+        }
+        base.Initialize();
+        if (SdlEvents.Install()) _input.Reset();
+        _clock.Start();
+    }
+
+    protected override void LoadContent()
+    {
+        _surface = new MonoGameSurface(GraphicsDevice, TextResource.DefaultRoot, _assets.GetAwaiter().GetResult());
+        _picture = new RenderTarget2D(GraphicsDevice, Screen.ReferenceWidth, Screen.ReferenceHeight, false,
+            SurfaceFormat.Color, DepthFormat.None);
+        _blit = new SpriteBatch(GraphicsDevice);
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_resizing) return;
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        var pp = GraphicsDevice.PresentationParameters;
+        if (pp.BackBufferWidth == bounds.Width && pp.BackBufferHeight == bounds.Height) return;
+        _resizing = true;
+        _graphics.PreferredBackBufferWidth = bounds.Width;
+        _graphics.PreferredBackBufferHeight = bounds.Height;
+        _graphics.ApplyChanges();
+        _resizing = false;
+    }
+
+    /// <summary>
+    /// Borderless fullscreen over the desktop. The back buffer is left to follow the window's
+    /// real size (resize events), so a window manager that refuses fullscreen leaves a
+    /// window that still draws correctly.
+    /// </summary>
+    private void ToggleFullscreen()
+    {
+        _resizing = true;
+        var pp = GraphicsDevice.PresentationParameters;
+        if (_graphics.IsFullScreen)
+        {
+            _graphics.IsFullScreen = false;
+            _graphics.PreferredBackBufferWidth = _windowedSize.w;
+            _graphics.PreferredBackBufferHeight = _windowedSize.h;
+        }
+        else
+        {
+            _windowedSize = (pp.BackBufferWidth, pp.BackBufferHeight);
+            _graphics.PreferredBackBufferWidth = pp.BackBufferWidth;
+            _graphics.PreferredBackBufferHeight = pp.BackBufferHeight;
+            _graphics.IsFullScreen = true;
+        }
+        _graphics.ApplyChanges();
+        _resizing = false;
+        Log.Info($"fullscreen {(_graphics.IsFullScreen ? "on" : "off")}");
+    }
+
+    private Letterbox CurrentLetterbox()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        var bounds = Window.ClientBounds;
+        var ww = bounds.Width > 0 ? bounds.Width : pp.BackBufferWidth;
+        var wh = bounds.Height > 0 ? bounds.Height : pp.BackBufferHeight;
+        return Letterbox.For(ww, wh, pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (ExitCode != 0) return;
+        if (_input.FullscreenToggleRequested)
+        {
+            _input.FullscreenToggleRequested = false;
+            ToggleFullscreen();
+        }
+        _box = CurrentLetterbox();
+        _engine.ScreenSize = new System.Numerics.Vector2(_box.BackWidth, _box.BackHeight);
+        _input.Apply(_engine.Input, _box);
+
+        var now = _clock.Elapsed;
+        var dt = _framesDrawn == 0 ? 1f / DefaultFrameRate : (float)Math.Min((now - _lastStep).TotalSeconds, MaxStep);
+        _lastStep = now;
+        try
+        {
+            _engine.Step(dt);
+        }
+        catch (Exception e)
+        {
+            // A failing scene must not close the child's game; the engine has its own guards per component.
+            Log.Error($"frame failed: {e}");
+        }
+
+        _input.UpdateTextInput(_engine, _surface, _box);
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (ExitCode != 0) return;
+        var device = GraphicsDevice;
+        device.SetRenderTarget(_picture);
+        _surface.Begin();
+        _renderer.Render(_engine, _surface);
+        _surface.End();
+        device.SetRenderTarget(null);
+
+        device.Viewport = new Viewport(0, 0, _box.BackWidth, _box.BackHeight);
+        if (_box.Width < _box.BackWidth || _box.Height < _box.BackHeight) device.Clear(BarColor);
+        _blit.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _blit.Draw(_picture, new Rectangle(_box.X, _box.Y, _box.Width, _box.Height), XnaColor.White);
+        _blit.End();
+
+        if (Benching)
+        {
+            var m = device.Metrics;
+            _benchCalls = _surface.Calls;
+            _benchCoverage = _surface.Coverage;
+            _benchSprites = (int)m.SpriteCount;
+            _benchDrawCalls = (int)m.DrawCount;
+        }
+
+        _framesDrawn++;
+        if (_options.Frames is { } frames && _framesDrawn >= frames)
+        {
+            if (_options.Screenshot != null) SaveScreenshot(_options.Screenshot);
+            Exit();
+        }
+        base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw(); // presents
+        if (ExitCode != 0) return;
+        _framesPresented++;
+        var now = _clock.Elapsed;
+        if (_framesPresented == 1)
+            Log.Info($"first frame presented {_sinceStart.Elapsed.TotalMilliseconds:F0} ms after start ({_engine.Scene.Name})");
+
+        if (Benching)
+        {
+            if (_framesPresented == 1) _benchStart = now;
+            else if (now - _benchStart > BenchWarmup) _benchFrames.Add((now - _lastPresent).TotalMilliseconds);
+            _lastPresent = now;
+            if (_benchFrames.Count >= _options.BenchFrames) FinishBench();
+            return;
+        }
+        _lastPresent = now;
+        Pace(now);
+    }
+
+    /// <summary>Sleeps until the next frame is due; the schedule keeps its rate even though sleeps are whole milliseconds.</summary>
+    private void Pace(TimeSpan now)
+    {
+        var rate = _engine.Time.TargetFrameRate > 0 ? _engine.Time.TargetFrameRate : DefaultFrameRate;
+        var period = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / rate);
+        _nextFrame += period;
+        if (_nextFrame < now - period || _nextFrame > now + 2 * period) _nextFrame = now + period; // fell behind, or the rate changed
+        var wait = _nextFrame - now;
+        if (wait.TotalMilliseconds >= 1) Thread.Sleep((int)wait.TotalMilliseconds);
+    }
+
+    private void FinishBench()
+    {
+        var sorted = _benchFrames.OrderBy(t => t).ToList();
+        var mean = _benchFrames.Average();
+        var median = sorted[sorted.Count / 2];
+        var p95 = sorted[(int)(sorted.Count * 0.95)];
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bench scene={_engine.Scene.Name} frames={_benchFrames.Count} mean_ms={mean:F3} median_ms={median:F3} p95_ms={p95:F3} surface_calls={_benchCalls} sprites={_benchSprites} draw_calls={_benchDrawCalls} coverage_px={_benchCoverage:F0} window={_box.BackWidth}x{_box.BackHeight}"));
+        Exit();
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            var data = new XnaColor[Screen.ReferenceWidth * Screen.ReferenceHeight];
+            // Mesa's threaded software renderer can hand back tiles still being drawn unless it is made to finish first.
+            SdlEvents.GlFinish();
+            _picture.GetData(data);
+            for (var i = 0; i < data.Length; i++) data[i].A = 255;
+            using var opaque = new Texture2D(GraphicsDevice, Screen.ReferenceWidth, Screen.ReferenceHeight, false, SurfaceFormat.Color);
+            opaque.SetData(data);
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir != null) Directory.CreateDirectory(dir);
+            using var file = File.Create(path);
+            opaque.SaveAsPng(file, Screen.ReferenceWidth, Screen.ReferenceHeight);
+            Log.Info($"screenshot written: {path}");
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"screenshot failed: {e.Message}");
+            ExitCode = 1;
+        }
+    }
+
+    protected override void UnloadContent()
+    {
+        SdlEvents.Uninstall();
+        _surface?.Dispose();
+        _picture?.Dispose();
+        _blit?.Dispose();
+        base.UnloadContent();
+    }
+}
