@@ -11,12 +11,12 @@ public static class NameInputScene
     {
         Ui.Camera(scene);
         var canvas = Ui.Canvas(scene, "Canvas");
-        TitleScene.Backdrop(canvas, Color.FromHex("#fff1dc"), Color.FromHex("#ffe2c0"));
+        Ui.Picture(canvas, "Background", Pictures.BgTitle, 0, 0, 800, 1280);
         scene.Create("Music").AddComponent(new MusicPlayer { Clip = Sounds.TitleMusic });
 
-        Ui.Panel(canvas, "Halo", 220, 110, 360, 360, Color.White.WithAlpha(0.6f), ImageShape.Ellipse);
-        var stage = Ui.Node(canvas, "Stage", 240, 130, 320, 320);
-        scene.Engine.Instantiate(PetFigure.Form(0, 280), stage);
+        Ui.Panel(canvas, "Halo", 210, 90, 380, 380, Color.White.WithAlpha(0.6f), ImageShape.Ellipse);
+        var stage = Ui.Node(canvas, "Stage", 200, 80, 400, 400);
+        scene.Engine.Instantiate(PetFigure.Form(0, 390), stage);
 
         var fieldObject = Ui.Node(canvas, "InputField", 110, 720, 580, 120);
         var field = fieldObject.AddComponent(new InputField { CharacterLimit = NameLimit, Placeholder = "なまえ", Color = Color.White, FontSize = 52 });
@@ -27,7 +27,7 @@ public static class NameInputScene
         enter.AddListener(nameEnter.PushEnter);
         field.Submitted += nameEnter.PushEnter;
 
-        var wall = Ui.Panel(canvas, "WhiteWall", 0, 0, 800, 1280, Color.White.WithAlpha(0.75f), ImageShape.Rect, blocks: true);
+        var wall = Ui.Panel(canvas, "WhiteWall", 0, 0, 800, 1280, Color.White.WithAlpha(0.95f), ImageShape.Rect, blocks: true);
 
         var card = Ui.Panel(canvas, "MessageCard", 90, 500, 620, 170, Palette.Paper, radius: 30);
         card.BorderWidth = 4;

@@ -14,7 +14,7 @@ public static class OpeningScene
 
         Ui.Panel(canvas, "Halo", 200, 140, 400, 400, Color.White.WithAlpha(0.6f), ImageShape.Ellipse);
         var stage = Ui.Node(canvas, "Stage", 220, 160, 360, 360);
-        scene.Engine.Instantiate(PetFigure.Form(0, 300), stage);
+        scene.Engine.Instantiate(PetFigure.Form(0, 360), stage);
 
         var window = Ui.Panel(canvas, "TextWindow", 40, 600, 720, 470, Palette.Paper, radius: 36);
         window.BorderWidth = 5;

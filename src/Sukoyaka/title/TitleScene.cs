@@ -10,26 +10,26 @@ public static class TitleScene
     {
         Ui.Camera(scene);
         var canvas = Ui.Canvas(scene, "Canvas");
-        Backdrop(canvas, Color.FromHex("#fff1dc"), Color.FromHex("#ffe2c0"));
+        Ui.Picture(canvas, "Background", Pictures.BgTitle, 0, 0, 800, 1280);
 
         var manager = scene.Create("TitleManager").AddComponent<TitleManager>();
         manager.audioSource = manager.SceneObject.AddComponent<AudioSource>();
         manager.yesSE = Sounds.Yes;
         scene.Create("Music").AddComponent(new MusicPlayer { Clip = Sounds.TitleMusic });
 
-        Ui.Text(canvas, "Logo", "すこやか", 60, 150, 680, 190, 150, Palette.Orange, style: FontStyle.Bold).Outline = Color.White;
-        Ui.Text(canvas, "Subtitle", "たべて、うごいて、まなんで、げんきに そだてよう", 40, 345, 720, 60, 30, Palette.SoftInk);
+        Ui.Picture(canvas, "Logo", Pictures.Logo, 70, 110, 660, 290).SceneObject.AddComponent<Pulse>();
+        var sub = Ui.Panel(canvas, "SubtitleCard", 60, 405, 680, 56, Color.White.WithAlpha(0.7f), radius: 28);
+        Ui.Text(sub.SceneObject, "Subtitle", "たべて、うごいて、まなんで、げんきに そだてよう", 60, 405, 680, 56, 28, Palette.Ink);
 
-        Ui.Panel(canvas, "Halo", 170, 450, 460, 460, Color.White.WithAlpha(0.55f), ImageShape.Ellipse);
-        var stage = Ui.Node(canvas, "Stage", 200, 470, 400, 400);
-        scene.Engine.Instantiate(PetFigure.Form(0, 340), stage);
+        var stage = Ui.Node(canvas, "Stage", 160, 470, 480, 480);
+        scene.Engine.Instantiate(PetFigure.Form(0, 470), stage);
 
         var start = Ui.Button(canvas, "StartButton", "はじめる", 190, 960, 420, 130, Palette.Orange, manager.PushStartButton, 56);
         start.SceneObject.AddComponent<Pulse>();
 
         if (scene.Engine.Notice is { } notice)
         {
-            var card = Ui.Panel(canvas, "NoticeCard", 60, 1120, 680, 130, Palette.Paper, radius: 24);
+            var card = Ui.Panel(canvas, "NoticeCard", 60, 1125, 680, 130, Palette.Paper, radius: 24);
             card.BorderWidth = 4;
             card.BorderColor = Palette.Orange;
             Ui.Text(card.SceneObject, "Notice", notice, 80, 1128, 640, 114, 27, Palette.Ink);

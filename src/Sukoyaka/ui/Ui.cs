@@ -72,6 +72,13 @@ public static class Ui
         return o.AddComponent(new Label { Text = text, FontSize = size, Color = color ?? Palette.Ink, Alignment = align, Style = style });
     }
 
+    /// <summary>A picture fitted into a rectangle (keeping its shape).</summary>
+    public static Image Picture(SceneObject parent, string name, Sprite sprite, float x, float y, float w, float h)
+    {
+        var o = Node(parent, name, x, y, w, h);
+        return o.AddComponent(new Image { Sprite = sprite, RaycastTarget = false, PreserveAspect = true });
+    }
+
     /// <summary>A rounded button with a soft shadow and a centred caption.</summary>
     public static Button Button(SceneObject parent, string name, string caption, float x, float y, float w, float h, Color color,
         Action? onClick = null, float fontSize = 40f, Color? textColor = null)
