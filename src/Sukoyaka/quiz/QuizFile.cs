@@ -1,0 +1,108 @@
+using Sukoyaka.Platform;
+
+namespace Sukoyaka.Quiz;
+
+/// <summary>
+/// The quiz question file: rows at every line feed, fields at every comma, a heading row (never
+/// asked) whose field count sets the number of columns. Question columns: 0 question, 1 right
+/// answer, 2 to 4 wrong answers, 5 and 6 the two explanation pages.
+/// </summary>
+public sealed class QuizFile
+{
+    public const string ResourcePath = "Quiz/QuizForStage1";
+    public const int MinColumns = 7;
+    public const int maxQuestion = 5;
+
+    private const int MaxRepeatedDraws = 1000;
+
+    public const int COLUMN_QUESTION = 0;
+    public const int COLUMN_ANSWER = 1;
+    public const int COLUMN_EXPLAIN_1 = 5;
+    public const int COLUMN_EXPLAIN_2 = 6;
+
+    public string[] textMessage { get; }
+    public int rowLength { get; }
+    public int columnLength { get; }
+    public string[,] csvData { get; }
+
+    /// <summary>Number of question rows (every row after the heading).</summary>
+    public int QuestionCount => rowLength - 1;
+
+    private QuizFile(string[] rows, int columns, string[,] data)
+    {
+        textMessage = rows;
+        rowLength = rows.Length;
+        columnLength = columns;
+        csvData = data;
+    }
+
+    /// <summary>The packaged question file, or null when it is missing.</summary>
+    public static QuizFile? Load(ITextResource resources)
+    {
+        var text = resources.Load(ResourcePath);
+        return text == null ? null : Parse(text);
+    }
+
+    /// <summary>
+    /// Splits the text into the table. Fields beyond the heading's count are ignored; a row with fewer
+    /// fields gets empty texts in the missing columns (the packaged file never has one).
+    /// </summary>
+    public static QuizFile Parse(string text)
+    {
+        var rows = text.Split('\n');
+        var columns = rows[0].Split(',').Length;
+        var data = new string[rows.Length, columns];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var fields = rows[i].Split(',');
+            for (var j = 0; j < columns; j++) data[i, j] = j < fields.Length ? fields[j] : "";
+        }
+        return new QuizFile(rows, columns, data);
+    }
+
+    public string Field(int row, int column) => csvData[row, column];
+
+    /// <summary>The four choices of a question row in file order, the right one first.</summary>
+    public string[] Choices(int row) => new[] { csvData[row, 1], csvData[row, 2], csvData[row, 3], csvData[row, 4] };
+
+    /// <summary>
+    /// Distinct question rows (1 to <see cref="rowLength"/> − 1) in the order drawn; draws again on a
+    /// repeat. When the file holds fewer questions than asked for, all of them are drawn.
+    /// </summary>
+    public List<int> GetRandomList(IRandomSource random, int count = maxQuestion)
+    {
+        var list = new List<int>();
+        var wanted = Math.Min(count, QuestionCount);
+        var repeats = 0;
+        while (list.Count < wanted)
+        {
+            var row = random.Range(1, rowLength);
+            if (!list.Contains(row))
+            {
+                list.Add(row);
+                repeats = 0;
+            }
+            else if (++repeats >= MaxRepeatedDraws)
+            {
+                // Only a source stuck on one value gets here (a scripted one in tests): take the next free row.
+                list.Add(Enumerable.Range(1, QuestionCount).First(r => !list.Contains(r)));
+                repeats = 0;
+            }
+        }
+        return list;
+    }
+
+    /// <summary>Where the file breaks its limits (columns, question count, empty or short rows); empty when it keeps them.</summary>
+    public List<string> Problems()
+    {
+        var problems = new List<string>();
+        if (columnLength < MinColumns) problems.Add($"the heading row has {columnLength} columns, at least {MinColumns} are needed");
+        if (QuestionCount < maxQuestion) problems.Add($"{QuestionCount} question rows, at least {maxQuestion} are needed");
+        for (var i = 0; i < rowLength; i++)
+        {
+            if (textMessage[i].TrimEnd('\r').Length == 0) problems.Add($"row {i} is empty");
+            else if (textMessage[i].Split(',').Length < columnLength) problems.Add($"row {i} has fewer fields than the heading row");
+        }
+        return problems;
+    }
+}
