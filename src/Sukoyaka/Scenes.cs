@@ -13,5 +13,7 @@ public static class Scenes
         engine.Register("OpeningScene", OpeningScene.Build);
         engine.Register("NameInputScene", NameInputScene.Build);
         engine.Register("GameScene", GameScene.Build);
+        engine.Register("LastEvolution", LastEvolutionScene.Build);
+        engine.Register("RestartScene", Book.RestartScene.Build);
     }
 }

@@ -95,7 +95,7 @@ public class HomeCycleTests
         Assert.Equal((40, 60f, 20), (p.hungerPercent, p.familiarity, p.diseasePercent));
         Assert.Equal((2f, 2f, 0f, 0f), (p.osteoporosisRisk, p.infectionRisk, p.diabetesRisk, p.hyperlipidemiaRisk));
         Assert.Equal((1f, 1f, 1f), (p.depressionRisk, p.hypertensionRisk, p.cancerRisk));
-        Assert.Equal(0, g.Home.deathCount);
+        Assert.False(g.Home.deathJudge);
     }
 
     [Theory]
@@ -118,12 +118,14 @@ public class HomeCycleTests
     }
 
     [Fact]
-    public void Ten_days_away_starves_the_pet_once()
+    public void Ten_days_away_starves_the_pet()
     {
         var g = HomeAfter(TimeSpan.FromDays(10));
         g.Step(3);
-        Assert.Equal(100, GameManager.Pet.hungerPercent);
-        Assert.Equal(1, g.Home.deathCount);
+        Assert.True(g.Home.deathJudge);
+        // The next life starts fed, at the floor of its levels, and the starved picture is chosen.
+        Assert.Equal((0, 5f, 0), (GameManager.Pet.hungerPercent, GameManager.Pet.strength, g.Home.deathIllust));
+        Assert.Equal(0, g.Prefs.GetInt(GameManager.KEY_HUNGER_PERCENT));
     }
 
     [Fact]
@@ -288,9 +290,9 @@ public class HomeCycleTests
     }
 
     [Fact]
-    public void Three_days_of_illness_start_the_death_rule_once()
+    public void Three_days_of_illness_start_the_death_rule()
     {
-        foreach (var (ill, deaths) in new[] { (TimeSpan.FromHours(71), 0), (TimeSpan.FromDays(3), 1) })
+        foreach (var (ill, dies) in new[] { (TimeSpan.FromHours(71), false), (TimeSpan.FromDays(3), true) })
         {
             var g = HomeAfter(TimeSpan.Zero, s =>
             {
@@ -299,7 +301,8 @@ public class HomeCycleTests
                 s.SetString(GameManager.KEY_DIAGNOSED_TIME, Timestamp.FromUtc(GameFixture.Start - ill).ToString());
             });
             g.Step(5);
-            Assert.Equal(deaths, g.Home.deathCount);
+            Assert.Equal(dies, g.Home.deathJudge);
+            Assert.Equal(dies ? 0 : 1, GameManager.Pet.diseaseJudgeNumber);
         }
     }
 

@@ -3,40 +3,9 @@ using Sukoyaka.Platform;
 
 namespace Sukoyaka.Core;
 
-// Hooks of the home screen that the illness, death, orb and tutorial rules fill in.
+// Orbs, the first-start tutorial and the review request; the orbs and the tutorial window arrive with their own screens.
 public sealed partial class GameManager
 {
-    /// <summary>How many times the death rule was entered this screen (the death sequence hooks in here).</summary>
-    public int deathCount;
-
-    /// <summary>Resets the pet and starts the death sequence.</summary>
-    public void Death()
-    {
-        deathCount++;
-        Log.Info("死亡");
-        // Fires once per illness: the illness clock stops here.
-        Pet.diagnosedTime = Timestamp.Max;
-    }
-
-    /// <summary>Shows the sick figure and switches to the illness music.</summary>
-    public void DiseaseMode()
-    {
-        Log.Info("病気:" + Pet.disease);
-    }
-
-    /// <summary>After a short hold, draws whether and which illness begins.</summary>
-    public IEnumerator WaitForDiseaseJudge()
-    {
-        yield return new WaitSeconds(1.5f);
-        Log.Info("病気の判定");
-    }
-
-    /// <summary>Clears the illness and plays the cure sequence.</summary>
-    public void TreatedState()
-    {
-        Log.Info("治療成功");
-    }
-
     /// <summary>Creates one orb now.</summary>
     public void CreateOrb() { }
 

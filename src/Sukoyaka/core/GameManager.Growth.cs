@@ -1,11 +1,62 @@
 using System.Collections;
+using Sukoyaka.Meals;
+using Sukoyaka.Medicine;
 using Sukoyaka.Platform;
+using Sukoyaka.Quiz;
+using Sukoyaka.Run;
 
 namespace Sukoyaka.Core;
 
 public sealed partial class GameManager
 {
     public const float ValueCap = 1000f;
+
+    /// <summary>The meal's risk steps and sums, as the meal screen left them; values are assigned, not added.</summary>
+    public static void FoodParameterTransfer()
+    {
+        var p = Pet;
+        p.tempEatFlag = true;
+        p.tempPlusDiseasePercent = FoodManager.getDiseaseRisk();
+        p.tempDiabetesRisk = FoodManager.getDiabetesRisk();
+        p.tempHyperlipidemiaRisk = FoodManager.getHyperlipidemiaRisk();
+        p.tempHypertensionRisk = FoodManager.getHypertensionRisk();
+        p.tempOsteoporosisRisk = FoodManager.getOsteoporosisRisk();
+        p.tempInfectionRisk = FoodManager.getInfectionRisk();
+        p.tempStrength2 = FoodManager.getSumStrength();
+        p.tempIntelligence2 = FoodManager.getSumIntelligence();
+        p.tempFamiliarity2 = FoodManager.getSumFamiliarity();
+        p.tempVolume = FoodManager.getSumVolume();
+        // An ill pet does not grow from food.
+        if (p.diseaseJudgeNumber == 1)
+        {
+            p.tempStrength2 = 0;
+            p.tempIntelligence2 = 0;
+        }
+    }
+
+    public static void DrugParameterTransfer()
+    {
+        var p = Pet;
+        p.tempCurePercent = DrugManager.getCurePercent();
+        p.tempScore = DrugManager.getScore();
+        p.tempDrugFlag = DrugManager.getDrugFlag();
+        Log.Info("tempDrugFlag：" + p.tempDrugFlag);
+    }
+
+    public static void RunParameterTransfer()
+    {
+        var p = Pet;
+        p.tempDistance = RunPlayerManager.distance;
+        p.tempMinusDiseasePercent = p.tempDistance / 20;
+        p.tempHungerPercent += 10;
+    }
+
+    public static void QuizParameterTransfer()
+    {
+        var p = Pet;
+        p.tempScore = QuizManager.getScore();
+        p.tempIntelligence = QuizManager.getCorrect();
+    }
 
     /// <summary>Flags the hand-over so the home screen folds it on its next frame.</summary>
     public static void UpgradeJudge()
@@ -112,9 +163,7 @@ public sealed partial class GameManager
         p.evolutionMemory[p.evolutionNumber] = 1;
         yield return new WaitSeconds(1);
 
-        if (chara != null) Engine.Destroy(chara);
-        if (p.evolutionNumber < charaTemplateList.Length)
-            chara = Engine.Instantiate(charaTemplateList[p.evolutionNumber], canvasGame);
+        ReplaceChara(p.evolutionNumber < charaTemplateList.Length ? charaTemplateList[p.evolutionNumber] : null);
         yield return new WaitSeconds(2);
 
         audioSource?.PlayOneShot(evolutionResultSE);

@@ -11,7 +11,6 @@ public sealed partial class GameManager
     public void RunScene() => Open("PreRunScene");
     public void TreatmentScene() => Open("TreatmentScene");
     public void BookScene() => Open("BookScene");
-    public void CheckCondition() => Press();
     public void tutorialSceneStart() { }
 
     private void Press() => audioSource?.PlayOneShot(yesSE);

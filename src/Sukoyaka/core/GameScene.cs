@@ -27,7 +27,12 @@ public static class GameScene
         Room(canvasGame);
         Header(canvasGame, gm);
 
-        gm.charaTemplateList = PetFigure.AllForms(330, new Vector2(0, -10));
+        gm.charaTemplateList = PetFigure.AllForms(400, new Vector2(0, 10));
+        gm.diseaseTemplateList = PetFigure.AllIll(400, new Vector2(0, 10));
+        gm.deathTemplateList = PetFigure.AllDeaths(440, new Vector2(0, -60));
+        gm.badEffectSE = Sounds.BadEffect;
+        gm.healSE = Sounds.Heal;
+        gm.pointGet = Sounds.PointGet;
 
         gm.eatTimerBox = TimerBox(canvasGame, "EatTimerBox", "ごはんまで", 40, Palette.Orange);
         gm.runTimerBox = TimerBox(canvasGame, "RunTimerBox", "うんどうまで", 290, Palette.Green);
@@ -37,16 +42,25 @@ public static class GameScene
 
         var canvasEvent = Ui.Canvas(scene, "CanvasEvent", 1);
         gm.canvasEvent = canvasEvent;
-        var textBox = Ui.Panel(canvasEvent, "TextBox", 40, 770, 720, 170, Palette.Paper, radius: 30);
+        gm.evolutionEffect1 = Effects.Create(canvasEvent, "EvolutionEffect1", Effects.Evolution1, 100, 300, 600, 600);
+        gm.evolutionEffect2 = Effects.Create(canvasEvent, "EvolutionEffect2", Effects.Evolution2, 100, 300, 600, 600);
+        gm.diseaseEffect = Effects.Create(canvasEvent, "DiseaseEffect", Effects.Disease, 100, 300, 600, 600);
+        gm.cureEffect = Effects.Create(canvasEvent, "CureEffect", Effects.Cure, 100, 300, 600, 600);
+        var textBox = Ui.Panel(canvasEvent, "TextBox", 40, 290, 720, 160, Palette.Paper, radius: 30);
         textBox.BorderWidth = 5;
         textBox.BorderColor = Palette.Line;
-        var message = Ui.Text(textBox.SceneObject, "MessageText", "", 70, 785, 660, 140, 34, Palette.Ink, TextAlign.MiddleLeft);
+        textBox.ShadowOffset = 6;
+        var message = Ui.Text(textBox.SceneObject, "MessageText", "", 70, 300, 660, 140, 34, Palette.Ink, TextAlign.MiddleLeft);
         textBox.SceneObject.SetActive(false);
         gm.textBox = textBox.SceneObject;
         var tm = scene.Create("TextManager").AddComponent<TextManager>();
         tm.textBox = textBox.SceneObject;
-        tm.messageText = message;
+        tm.uiText = message;
+        tm.audioSource = tm.SceneObject.AddComponent<AudioSource>();
+        tm.yesSE = Sounds.Yes;
         gm.textManager = tm;
+
+        DeathWindow(canvasEvent, gm);
 
         var treatment = Ui.Panel(canvasEvent, "TextBoxForTreatment", 60, 420, 680, 380, Palette.Paper, radius: 32, blocks: true);
         treatment.SceneObject.SetActive(false);
@@ -65,6 +79,10 @@ public static class GameScene
 
         var normal = scene.Create("AudioSourceNormal");
         normal.AddComponent(new MusicPlayer { Clip = Sounds.HomeMusic });
+        var death = scene.Create("AudioSourceDeath");
+        death.AddComponent(new MusicPlayer { Clip = Sounds.DeathMusic });
+        death.SetActive(false);
+        gm.audioSourceDeath = death;
         var disease = scene.Create("AudioSourceDisease");
         disease.AddComponent(new MusicPlayer { Clip = Sounds.IllnessMusic });
         disease.SetActive(false);
@@ -72,25 +90,36 @@ public static class GameScene
         gm.audioSourceDisease = disease;
     }
 
+    /// <summary>The window after a death: the picture, then the bonus, then on to the restart screen.</summary>
+    private static void DeathWindow(SceneObject canvasEvent, GameManager gm)
+    {
+        var window = Ui.Panel(canvasEvent, "DeathHappenedWindow", 0, 0, 800, 1280, Color.FromHex("#f3ecff"), ImageShape.Rect, blocks: true);
+        Ui.Text(window.SceneObject, "DeathTitle", "おつかれさま", 60, 120, 680, 90, 60, Palette.Purple, style: FontStyle.Bold).Outline = Color.White;
+        Ui.Text(window.SceneObject, "DeathLine", "たくさん いっしょに すごしてくれて ありがとう", 40, 215, 720, 60, 30, Palette.SoftInk);
+        var next1 = Ui.Node(window.SceneObject, "NextButton1", 0, 1020, 800, 160);
+        Ui.Button(next1, "DeclineButton", "つぎへ", 230, 1040, 340, 120, Palette.Purple, gm.DeathAfterStageAdNG, 46);
+        var next2 = Ui.Node(window.SceneObject, "NextButton2", 0, 1020, 800, 160);
+        Ui.Button(next2, "ReturnButton", "つぎへ", 230, 1040, 340, 120, Palette.Orange, gm.ReturnToNormal, 46);
+        next2.SetActive(false);
+        var bonus = Ui.Panel(window.SceneObject, "BonusResult", 100, 420, 600, 440, Palette.Paper, radius: 40);
+        bonus.BorderWidth = 6;
+        bonus.BorderColor = Palette.Yellow;
+        Ui.Text(bonus.SceneObject, "BonusCaption", "つぎの いのちへ おくる ポイント", 120, 460, 560, 60, 32, Palette.Ink);
+        gm.bonusPointText = Ui.Text(bonus.SceneObject, "BonusPointText", "", 120, 560, 560, 160, 110, Palette.Orange, style: FontStyle.Bold);
+        gm.bonusPointText.Outline = Color.White;
+        Ui.Text(bonus.SceneObject, "BonusNote", "この ポイントで また おくすりが かえるよ", 120, 760, 560, 60, 28, Palette.SoftInk);
+        bonus.SceneObject.SetActive(false);
+        window.SceneObject.SetActive(false);
+        gm.deathHappenedWindow = window.SceneObject;
+        gm.NextButton1 = next1;
+        gm.NextButton2 = next2;
+        gm.bonusResult = bonus.SceneObject;
+    }
+
     private static void Room(SceneObject canvas)
     {
-        Ui.Panel(canvas, "Wall", 0, 0, 800, 1280, Color.FromHex("#fdf0dc"), ImageShape.Rect);
-        for (var x = 0; x < 800; x += 80)
-            Ui.Panel(canvas, "Stripe", x, 0, 40, 820, Color.FromHex("#fbe6c8").WithAlpha(0.6f), ImageShape.Rect);
-        var window = Ui.Panel(canvas, "Window", 520, 300, 220, 190, Color.FromHex("#bfe3f7"), radius: 20);
-        window.BorderWidth = 10;
-        window.BorderColor = Color.FromHex("#c99a6b");
-        Ui.Panel(canvas, "Sun", 545, 322, 56, 56, Color.FromHex("#ffd65a"), ImageShape.Ellipse);
-        Ui.Panel(canvas, "Cloud", 610, 380, 90, 40, Color.White, radius: 20);
-        Ui.Panel(canvas, "Cloud", 635, 362, 46, 40, Color.White, ImageShape.Ellipse);
-        Ui.Panel(canvas, "Mullion", 625, 300, 10, 190, Color.FromHex("#c99a6b"), ImageShape.Rect);
-        Ui.Panel(canvas, "Transom", 520, 390, 220, 10, Color.FromHex("#c99a6b"), ImageShape.Rect);
-        Ui.Panel(canvas, "Sill", 505, 484, 250, 18, Color.FromHex("#b98a5c"), radius: 8);
-        Ui.Panel(canvas, "Plant", 70, 610, 90, 90, Color.FromHex("#7cc47f"), ImageShape.Ellipse);
-        Ui.Panel(canvas, "Pot", 80, 680, 70, 80, Color.FromHex("#d9845a"), radius: 14);
-        Ui.Panel(canvas, "Floor", 0, 800, 800, 480, Color.FromHex("#e8c9a0"), ImageShape.Rect);
-        Ui.Panel(canvas, "Rug", 130, 740, 540, 120, Color.FromHex("#f6b8a8"), ImageShape.Ellipse);
-        Ui.Panel(canvas, "Tray", 0, 940, 800, 340, Color.FromHex("#fff7ec").WithAlpha(0.92f), radius: 40);
+        Ui.Picture(canvas, "Room", Pictures.BgHome, 0, 0, 800, 1280);
+        Ui.Panel(canvas, "Tray", 0, 940, 800, 340, Color.FromHex("#fff7ec").WithAlpha(0.94f), radius: 40);
     }
 
     private static void Header(SceneObject canvas, GameManager gm)
@@ -130,7 +159,7 @@ public static class GameScene
         gm.buttonSports = Make("ButtonSports", "うんどう", 2, y1, Palette.Green, gm.RunScene);
         gm.buttonHeal = Make("ButtonHeal", "おくすり", 3, y1, Palette.Pink, gm.TreatmentScene);
         gm.buttonBooks = Make("ButtonBooks", "ずかん", 0, y2, Palette.Purple, gm.BookScene);
-        gm.buttonCheck = Make("ButtonCheck", "ようす", 1, y2, Palette.Teal, gm.CheckCondition);
+        gm.buttonCheck = Make("ButtonCheck", "ようす", 1, y2, Palette.Teal, () => gm.textManager?.DiseaseCheck());
         gm.buttonTutorial = Make("ButtonTutorial", "あそびかた", 2, y2, Palette.Yellow, gm.tutorialSceneStart, 2 * w + gap);
 
         var badge = Ui.Panel(gm.buttonSports.SceneObject, "RunBadge", x0 + 2 * (w + gap) + w - 54, y1 - 14, 62, 44, Color.White, radius: 22);

@@ -1,0 +1,15 @@
+using Sukoyaka.Platform;
+
+namespace Sukoyaka.Medicine;
+
+/// <summary>The medicine screen's controller. Its outcome stays in class-wide fields for the home screen to fold.</summary>
+public sealed partial class DrugManager : Component
+{
+    public static int staticCurePercent;
+    public static int staticScore;
+    public static int staticDrugFlag;
+
+    public static int getCurePercent() => staticCurePercent;
+    public static int getScore() => staticScore;
+    public static int getDrugFlag() => staticDrugFlag;
+}
