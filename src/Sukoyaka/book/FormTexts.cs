@@ -20,20 +20,7 @@ public sealed class FormTexts
     public IReadOnlyList<FormText> All => _forms;
 
     /// <summary>The packaged texts, or null when the file is missing or malformed (logged).</summary>
-    public static FormTexts? Load(ITextResource resources)
-    {
-        try
-        {
-            var table = TabTable.Load(resources, ResourcePath);
-            if (table != null) return From(table);
-            Log.Warning($"{ResourcePath} is missing");
-        }
-        catch (FormatException e)
-        {
-            Log.Error(e.Message);
-        }
-        return null;
-    }
+    public static FormTexts? Load(ITextResource resources) => TabTable.Read(resources, ResourcePath, From);
 
     /// <summary>Reads the ten rows; a missing or repeated form number is a <see cref="FormatException"/>.</summary>
     public static FormTexts From(TabTable table)

@@ -29,20 +29,8 @@ public sealed partial class GameManager
         bonusPoint = (p.strengthLV + p.intelligenceLV) * 500 + 500;
         p.strength = p.strengthLV != 0 ? PetState.strengthList[Math.Clamp(p.strengthLV - 1, 0, 2)] : 5f;
         p.intelligence = p.intelligenceLV != 0 ? PetState.intelligenceList[Math.Clamp(p.intelligenceLV - 1, 0, 2)] : 5f;
-        p.runCounter = PetState.MAX_RUN;
-        p.disease = DiseaseName.None;
-        p.diseasePercent = 0;
-        p.curePercent = 0;
-        p.treatmentAdFlag = 0;
-        p.hungerPercent = 0;
-        p.eatFlag = 0;
-        p.diseaseIllust = 0;
         p.tempDrugFlag = 0;
-        p.drugFlag = 0;
-        ResetRisks(p);
-        p.diseaseJudgeNumber = 0;
-        p.lastDateTime = Now;
-        p.diagnosedTime = p.drugTreatedTime = p.runExhaustedTime = p.eatTime = Timestamp.Max;
+        StartNewLife(p);
         SaveGameData();
         Log.Info("死亡");
         StartSequence(DeathHappened());
@@ -140,6 +128,13 @@ public sealed partial class GameManager
         p.intelligence = 5f;
         p.familiarity = 100f;
         p.totalScore = 0;
+        StartNewLife(p);
+        SaveGameData();
+    }
+
+    /// <summary>What every new life starts with: fed, healthy, all runs, no waits.</summary>
+    private static void StartNewLife(PetState p)
+    {
         p.runCounter = PetState.MAX_RUN;
         p.disease = DiseaseName.None;
         p.diseasePercent = 0;
@@ -153,6 +148,5 @@ public sealed partial class GameManager
         p.diseaseJudgeNumber = 0;
         p.lastDateTime = Engine.Current.Now;
         p.diagnosedTime = p.drugTreatedTime = p.runExhaustedTime = p.eatTime = Timestamp.Max;
-        SaveGameData();
     }
 }

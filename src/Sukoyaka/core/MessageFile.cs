@@ -81,6 +81,22 @@ public sealed class TabTable
     }
 
     /// <summary>Loads and parses "path" (for example "data/foods.tsv"); null when the file is missing.</summary>
+    /// <summary>Reads a packaged table into <typeparamref name="T"/>; null when it is missing or malformed (logged).</summary>
+    public static T? Read<T>(ITextResource resources, string path, Func<TabTable, T> from) where T : class
+    {
+        try
+        {
+            var table = Load(resources, path);
+            if (table != null) return from(table);
+            Log.Warning($"{path} is missing");
+        }
+        catch (FormatException e)
+        {
+            Log.Error(e.Message);
+        }
+        return null;
+    }
+
     public static TabTable? Load(ITextResource resources, string path)
     {
         var text = resources.Load(path);

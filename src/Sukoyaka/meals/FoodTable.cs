@@ -21,20 +21,7 @@ public sealed class FoodTable
     private FoodTable(List<Food> foods) => Foods = foods;
 
     /// <summary>The packaged table, or null when it is missing or malformed (logged).</summary>
-    public static FoodTable? Load(ITextResource resources)
-    {
-        try
-        {
-            var table = TabTable.Load(resources, ResourcePath);
-            if (table != null) return From(table);
-            Log.Warning($"{ResourcePath} is missing");
-        }
-        catch (FormatException e)
-        {
-            Log.Error(e.Message);
-        }
-        return null;
-    }
+    public static FoodTable? Load(ITextResource resources) => TabTable.Read(resources, ResourcePath, From);
 
     /// <summary>Reads the records; a missing column, a value that is not a number or a page outside 1 to 6 is a <see cref="FormatException"/>.</summary>
     public static FoodTable From(TabTable table)

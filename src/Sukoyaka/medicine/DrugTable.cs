@@ -23,20 +23,7 @@ public sealed class DrugTable
     private DrugTable(List<Drug> drugs) => Drugs = drugs;
 
     /// <summary>The packaged table, or null when it is missing or malformed (logged).</summary>
-    public static DrugTable? Load(ITextResource resources)
-    {
-        try
-        {
-            var table = TabTable.Load(resources, ResourcePath);
-            if (table != null) return From(table);
-            Log.Warning($"{ResourcePath} is missing");
-        }
-        catch (FormatException e)
-        {
-            Log.Error(e.Message);
-        }
-        return null;
-    }
+    public static DrugTable? Load(ITextResource resources) => TabTable.Read(resources, ResourcePath, From);
 
     /// <summary>
     /// Reads the records. A page outside 1 to 9 is a <see cref="FormatException"/>; a purpose that is no
