@@ -238,6 +238,10 @@ public sealed class SceneRenderer
         surface.FillRect(rect.Inset(4), bg, 14);
         var pad = 24f;
         var size = f.FontSize;
+        // A long composition shrinks the text to stay inside the field rather than run past its edge.
+        var full = surface.MeasureText(f.Text + f.Composition, size, FontStyle.Regular).X;
+        var room = rect.Width - 2 * pad;
+        if (full > room && full > 0) size = Math.Max(f.FontSize * 0.4f, size * room / full);
         var y = rect.Y + (rect.Height - size) / 2;
         var before = f.Text[..f.CaretPosition];
         var after = f.Text[f.CaretPosition..];
