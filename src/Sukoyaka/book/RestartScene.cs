@@ -19,10 +19,10 @@ public static class RestartScene
         Ui.Text(canvas, "Line", "また いっしょに げんきに すごそうね", 40, 250, 720, 60, 32, Palette.SoftInk);
 
         var p = GameManager.Pet;
-        var form = PetState.evolutionList[Math.Clamp(p.strengthLV, 0, 2), Math.Clamp(p.intelligenceLV, 0, 2)];
+        var form = PetState.FormOf(p.strengthLV, p.intelligenceLV);
         Ui.Panel(canvas, "Halo", 170, 360, 460, 460, Color.White.WithAlpha(0.6f), ImageShape.Ellipse);
         var stage = Ui.Node(canvas, "Stage", 200, 390, 400, 400);
-        scene.Engine.Instantiate(PetFigure.Form(form, 340), stage);
+        scene.Engine.Instantiate(PetFigure.Form(form, 400), stage);
         Ui.Text(canvas, "Name", p.charaName, 40, 850, 720, 80, 50, Palette.Ink, style: FontStyle.Bold);
 
         var cancel = scene.Create("Cancel").AddComponent<Cancel>();

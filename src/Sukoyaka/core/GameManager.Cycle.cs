@@ -34,9 +34,8 @@ public sealed partial class GameManager
         UpdateScoreLabel();
         UpdateFamiliarityLabel();
 
-        p.evolutionNumber = PetState.evolutionList[Math.Clamp(p.strengthLV, 0, 2), Math.Clamp(p.intelligenceLV, 0, 2)];
-        if (p.evolutionNumber < charaTemplateList.Length)
-            chara = Engine.Instantiate(charaTemplateList[p.evolutionNumber], canvasGame);
+        p.evolutionNumber = PetState.FormOf(p.strengthLV, p.intelligenceLV);
+        ReplaceChara(FormTemplate(p.evolutionNumber));
 
         for (var i = 0; i < currentOrb; i++) CreateOrb();
         lastOrbTime = Now;
@@ -95,7 +94,9 @@ public sealed partial class GameManager
     {
         var p = Pet;
         var now = Now;
-        Log.Info($"tempVolume:{p.tempVolume} hungerPercent:{p.hungerPercent} drugFlag:{p.drugFlag}");
+        // Formatting the per-frame lines costs on every frame, so only when they are recorded.
+        var logging = Log.Enabled;
+        if (logging) Log.Info($"tempVolume:{p.tempVolume} hungerPercent:{p.hungerPercent} drugFlag:{p.drugFlag}");
 
         p.lastDateTime = now;
         SavePlayTime();
@@ -121,12 +122,12 @@ public sealed partial class GameManager
         p.sicknessTime = now - p.diagnosedTime;
         (sicknessTimeDays, sicknessTimeHours, sicknessTimeMinutes, sicknessTimeSeconds) =
             (p.sicknessTime.Days, p.sicknessTime.Hours, p.sicknessTime.Minutes, p.sicknessTime.Seconds);
-        Log.Info($"病気の経過(分):{sicknessTimeMinutes}");
+        if (logging) Log.Info($"病気の経過(分):{sicknessTimeMinutes}");
 
         p.pastDrugTime = now - p.drugTreatedTime;
         (pastDrugTimeDays, pastDrugTimeHours, pastDrugTimeMinutes, pastDrugTimeSeconds) =
             (p.pastDrugTime.Days, p.pastDrugTime.Hours, p.pastDrugTime.Minutes, p.pastDrugTime.Seconds);
-        Log.Info($"投薬の経過(分):{pastDrugTimeMinutes} curePercent:{p.curePercent}");
+        if (logging) Log.Info($"投薬の経過(分):{pastDrugTimeMinutes} curePercent:{p.curePercent}");
 
         // Ten minutes of the whole span since the medicine, not just its minutes part.
         if (p.pastDrugTime.TotalSeconds >= TreatmentSeconds && p.drugFlag == 1) ResolveTreatment();

@@ -41,8 +41,7 @@ public sealed partial class GameManager
         var p = Pet;
         Show(audioSourceNormal, false);
         Show(audioSourceDisease, false);
-        if (buttonTutorial != null) buttonTutorial.Interactable = false;
-        p.eventFlag = true;
+        HoldScreen(true);
         deathJudge = true;
         textManager?.DeathHappened(0);
         yield return new WaitSeconds(2);

@@ -75,8 +75,7 @@ public sealed partial class GameManager
     {
         var p = Pet;
         Show(audioSourceNormal, false);
-        p.eventFlag = true;
-        if (buttonTutorial != null) buttonTutorial.Interactable = false;
+        HoldScreen(true);
         textManager?.DiseaseHappened(0);
         yield return new WaitSeconds(2);
 
@@ -93,8 +92,7 @@ public sealed partial class GameManager
 
         TextManager.currentLine = 0;
         Show(textBox, false);
-        if (buttonTutorial != null) buttonTutorial.Interactable = true;
-        p.eventFlag = false;
+        HoldScreen(false);
         Show(audioSourceDisease, true);
     }
 
@@ -119,8 +117,7 @@ public sealed partial class GameManager
     {
         var p = Pet;
         Show(audioSourceDisease, false);
-        p.eventFlag = true;
-        if (buttonTutorial != null) buttonTutorial.Interactable = false;
+        HoldScreen(true);
         textManager?.DrugSucceeded(0);
         yield return new WaitSeconds(2);
 
@@ -129,7 +126,7 @@ public sealed partial class GameManager
         cureEffect?.SetTrigger("isCure");
         yield return new WaitSeconds(1);
 
-        ReplaceChara(p.evolutionNumber < charaTemplateList.Length ? charaTemplateList[p.evolutionNumber] : null);
+        ReplaceChara(FormTemplate(p.evolutionNumber));
         yield return new WaitSeconds(2);
 
         textManager?.DrugSucceeded(1);
@@ -137,10 +134,12 @@ public sealed partial class GameManager
 
         TextManager.currentLine = 0;
         Show(textBox, false);
-        if (buttonTutorial != null) buttonTutorial.Interactable = true;
-        p.eventFlag = false;
+        HoldScreen(false);
         Show(audioSourceNormal, true);
     }
+
+    private Template? FormTemplate(int form) =>
+        form >= 0 && form < charaTemplateList.Length ? charaTemplateList[form] : null;
 
     private Template? SickTemplate(int index) =>
         index >= 0 && index < diseaseTemplateList.Length ? diseaseTemplateList[index] : null;

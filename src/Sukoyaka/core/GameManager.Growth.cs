@@ -146,9 +146,8 @@ public sealed partial class GameManager
     public IEnumerator Evolution()
     {
         var p = Pet;
-        p.eventFlag = true;
+        HoldScreen(true);
         evolutionJudge = true;
-        if (buttonTutorial != null) buttonTutorial.Interactable = false;
         textManager?.EvolutionHappened(0);
         yield return new WaitSeconds(2);
 
@@ -159,11 +158,11 @@ public sealed partial class GameManager
 
         audioSource?.PlayOneShot(evolutionEffect2SE);
         evolutionEffect2?.SetTrigger("isEvolution");
-        p.evolutionNumber = PetState.evolutionList[Math.Clamp(p.strengthLV, 0, 2), Math.Clamp(p.intelligenceLV, 0, 2)];
+        p.evolutionNumber = PetState.FormOf(p.strengthLV, p.intelligenceLV);
         p.evolutionMemory[p.evolutionNumber] = 1;
         yield return new WaitSeconds(1);
 
-        ReplaceChara(p.evolutionNumber < charaTemplateList.Length ? charaTemplateList[p.evolutionNumber] : null);
+        ReplaceChara(FormTemplate(p.evolutionNumber));
         yield return new WaitSeconds(2);
 
         audioSource?.PlayOneShot(evolutionResultSE);
@@ -174,9 +173,8 @@ public sealed partial class GameManager
         Show(textBox, false);
         SaveGameData();
         evolutionJudge = false;
-        p.eventFlag = false;
+        HoldScreen(false);
         if (p.evolutionMemory.All(v => v == 1)) SceneTransition.Load("LastEvolution", 1f);
-        if (buttonTutorial != null) buttonTutorial.Interactable = true;
         if (p.strengthLV + p.intelligenceLV == 1) RequestReview();
     }
 }

@@ -77,4 +77,11 @@ public sealed partial class GameManager : Component
     }
 
     private static void Show(SceneObject? o, bool on) => o?.SetActive(on);
+
+    /// <summary>An event takes or gives back the screen: the busy flag and the tutorial button together.</summary>
+    private void HoldScreen(bool held)
+    {
+        Pet.eventFlag = held;
+        if (buttonTutorial != null) buttonTutorial.Interactable = !held;
+    }
 }

@@ -20,6 +20,10 @@ public sealed class PetState
         { 4, 6, 8 },
     };
 
+    /// <summary>The form of a pair of levels (levels outside 0 to 2 are taken at the nearest end).</summary>
+    public static int FormOf(int strengthLV, int intelligenceLV) =>
+        evolutionList[Math.Clamp(strengthLV, 0, 2), Math.Clamp(intelligenceLV, 0, 2)];
+
     // Persistent values.
     public string charaName = "";
     public float strength;

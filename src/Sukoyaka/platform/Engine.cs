@@ -209,7 +209,6 @@ public sealed class Engine
         Sequences.Tick();
         Tweens.Tick(deltaSeconds);
         ForEachLive(static c => c.HasLateUpdate, static c => c.LateUpdate());
-        Ui.LateTick(Scene);
 
         FlushDestroys();
         Transition.Tick(deltaSeconds);

@@ -48,7 +48,7 @@ public class Tween
         Elapsed += dt;
         var t = Elapsed - Delay;
         if (t < 0) return true;
-        if (!_begun) { _begun = true; _begin?.Invoke(); }
+        Begin();
         while (true)
         {
             var local = Duration <= 0 ? 1f : Math.Min(1f, t / Duration);

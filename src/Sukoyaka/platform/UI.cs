@@ -85,8 +85,6 @@ public sealed class Button : Component
 
     public bool Interactable { get; set; } = true;
     public bool IsPressed { get; internal set; }
-    /// <summary>Optional sound played by the host's button feedback; the game plays its own.</summary>
-    public event Action? Clicked;
 
     public void AddListener(Action action) => _onClick.Add(action);
     public void RemoveAllListeners() => _onClick.Clear();
@@ -94,7 +92,6 @@ public sealed class Button : Component
     /// <summary>Runs the click handlers, as a release inside would.</summary>
     public void Click()
     {
-        Clicked?.Invoke();
         foreach (var a in _onClick.ToList()) a();
     }
 

@@ -146,8 +146,6 @@ internal sealed class UiSystem
         }
     }
 
-    public void LateTick(Scene scene) { }
-
     internal void SetFocused(InputField field)
     {
         if (Focused != null && Focused != field) Focused.Blur();
