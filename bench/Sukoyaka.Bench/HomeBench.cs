@@ -55,7 +55,6 @@ public static class HomeBench
         public void FillEllipse(RectF rect, Color color) => Calls++;
         public void DrawSprite(Sprite sprite, RectF rect, Color color, float rotation = 0, bool flipX = false, bool flipY = false) => Calls++;
         public Vector2? SpriteSize(Sprite sprite) => null;
-        public Vector2 MeasureText(string text, float size, FontStyle style) => new(text.Length * size, size);
         public void DrawText(string text, Vector2 position, float size, Color color, FontStyle style) => Calls++;
     }
 }

@@ -119,7 +119,7 @@ internal sealed class HostInput
     }
 
     /// <summary>Turns the IME on while a field has focus and keeps its window by the caret.</summary>
-    public void UpdateTextInput(Engine engine, IDrawSurface surface, Letterbox box)
+    public void UpdateTextInput(Engine engine, Letterbox box)
     {
         var field = engine.FocusedField;
         var want = field != null;
@@ -133,7 +133,7 @@ internal sealed class HostInput
             else SdlEvents.StopTextInput();
         }
         if (field == null) return;
-        var caret = SceneRenderer.CaretRect(field, surface);
+        var caret = SceneRenderer.CaretRect(engine, field);
         var topLeft = box.PictureToWindow(new System.Numerics.Vector2(caret.X, caret.Y));
         var bottomRight = box.PictureToWindow(new System.Numerics.Vector2(caret.Right, caret.Bottom));
         var rect = ((int)topLeft.X, (int)topLeft.Y, Math.Max(1, (int)(bottomRight.X - topLeft.X)), Math.Max(1, (int)(bottomRight.Y - topLeft.Y)));

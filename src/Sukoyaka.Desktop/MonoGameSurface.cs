@@ -20,7 +20,7 @@ namespace Sukoyaka.Desktop;
 /// stay smooth at any size. The disc sits in the corner of the fonts' glyph atlas, so shapes
 /// and text share one texture and a frame is a handful of draws.
 /// </summary>
-public sealed class MonoGameSurface : IDrawSurface, IDisposable
+public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
 {
     private const int AtlasSize = 2048;
     private const int DiscSize = 1024;
@@ -214,9 +214,9 @@ public sealed class MonoGameSurface : IDrawSurface, IDisposable
 
     public NVector2? SpriteSize(Sprite sprite) => Texture(sprite.Path) is { } t ? new NVector2(t.Width, t.Height) : null;
 
-    public NVector2 MeasureText(string text, float size, FontStyle style)
+    public float Width(string text, float size, FontStyle style)
     {
-        if (string.IsNullOrEmpty(text) || size <= 0) return new NVector2(0, Math.Max(0, size));
+        if (string.IsNullOrEmpty(text) || size <= 0) return 0;
         // The same lines are measured every frame to align them.
         var key = (text, size, style);
         if (!_widths.TryGetValue(key, out var width))
@@ -226,7 +226,7 @@ public sealed class MonoGameSurface : IDrawSurface, IDisposable
             if (_widths.Count >= 4096) _widths.Clear();
             _widths[key] = width;
         }
-        return new NVector2(width, size);
+        return width;
     }
 
     public void DrawText(string text, NVector2 position, float size, Color color, FontStyle style)

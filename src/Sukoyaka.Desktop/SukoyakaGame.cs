@@ -101,6 +101,7 @@ public sealed class SukoyakaGame : Game
     protected override void LoadContent()
     {
         _surface = new MonoGameSurface(GraphicsDevice, TextResource.DefaultRoot, _assets.GetAwaiter().GetResult());
+        if (_engine != null) _engine.TextMeasurer = _surface;
         _picture = new RenderTarget2D(GraphicsDevice, Screen.ReferenceWidth, Screen.ReferenceHeight, false,
             SurfaceFormat.Color, DepthFormat.None);
         _blit = new SpriteBatch(GraphicsDevice);
@@ -181,7 +182,7 @@ public sealed class SukoyakaGame : Game
             Log.Error($"frame failed: {e}");
         }
 
-        _input.UpdateTextInput(_engine, _surface, _box);
+        _input.UpdateTextInput(_engine, _box);
         base.Update(gameTime);
     }
 

@@ -33,6 +33,8 @@ public sealed class Engine
     public IAudioOut Audio { get; set; }
     public IAdService Ads { get; set; } = new OfflineAdService();
     public IReviewService Review { get; set; } = new NullReviewService();
+    /// <summary>Measures every label and field; the host sets its font measurer, tests keep the fixed advance.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = new FixedAdvanceMeasurer();
     public SequenceRunner Sequences { get; }
     public Tweener Tweens { get; }
     public SceneTransition Transition { get; }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 
 namespace Sukoyaka.Platform;
 
@@ -13,7 +12,6 @@ public interface IDrawSurface
     void DrawSprite(Sprite sprite, RectF rect, Color color, float rotation = 0f, bool flipX = false, bool flipY = false);
     /// <summary>The natural pixel size of a picture, or null when it cannot be loaded.</summary>
     Vector2? SpriteSize(Sprite sprite);
-    Vector2 MeasureText(string text, float size, FontStyle style);
     /// <summary>Draws one line of text with its top-left corner at <paramref name="position"/>.</summary>
     void DrawText(string text, Vector2 position, float size, Color color, FontStyle style);
 }
@@ -23,7 +21,6 @@ public sealed class SceneRenderer
 {
     private readonly List<SceneObject> _ui = new();
     private readonly List<SpriteRenderer> _sprites = new();
-    private readonly Dictionary<Label, (string text, float width, float size, List<string> lines)> _layout = new();
 
     public void Render(Engine engine, IDrawSurface surface)
     {
@@ -38,7 +35,6 @@ public sealed class SceneRenderer
 
         if (engine.Transition.Alpha > 0f)
             surface.FillRect(new RectF(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight), engine.Transition.Color.WithAlpha(engine.Transition.Alpha));
-        if (_layout.Count > 512) _layout.Clear();
     }
 
     private void DrawWorld(Scene scene, Camera camera, IDrawSurface surface)
@@ -96,7 +92,7 @@ public sealed class SceneRenderer
                     DrawImage(img, rect, color, surface);
                     break;
                 case Label label:
-                    DrawLabel(label, rect, alpha, surface);
+                    DrawLabel(label, rect, alpha, surface, engine.TextMeasurer);
                     break;
                 case Slider slider:
                     DrawSlider(slider, rect, alpha, surface);
@@ -168,43 +164,12 @@ public sealed class SceneRenderer
             surface.FillRect(new RectF(inner.X, inner.Y, Math.Max(w, inner.Height), inner.Height), s.Fill.WithAlpha(s.Fill.A * alpha), inner.Height / 2);
     }
 
-    /// <summary>The label's text as drawn lines: its own line breaks, then breaks between characters that keep lines inside the width.</summary>
-    public List<string> Lines(Label label, float width, IDrawSurface surface)
-    {
-        if (_layout.TryGetValue(label, out var cached) && cached.text == label.Text && cached.width == width && cached.size == label.FontSize)
-            return cached.lines;
-        var lines = new List<string>();
-        foreach (var raw in label.Text.Replace("\r\n", "\n").Split('\n'))
-        {
-            if (!label.Wrap || surface.MeasureText(raw, label.FontSize, label.Style).X <= width) { lines.Add(raw); continue; }
-            var line = new StringBuilder();
-            var elements = System.Globalization.StringInfo.GetTextElementEnumerator(raw);
-            while (elements.MoveNext())
-            {
-                var el = (string)elements.Current;
-                var candidate = line + el;
-                if (line.Length > 0 && surface.MeasureText(candidate, label.FontSize, label.Style).X > width && !NoLineStart.Contains(el))
-                {
-                    lines.Add(line.ToString());
-                    line.Clear();
-                }
-                line.Append(el);
-            }
-            lines.Add(line.ToString());
-        }
-        _layout[label] = (label.Text, width, label.FontSize, lines);
-        return lines;
-    }
-
-    // Characters that must not begin a line (small kana, closing brackets and stops).
-    private const string NoLineStart = "、。，．・：；？！ー」』）】〕〉》”’ゝゞぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ…‥)]},.!?";
-
-    private void DrawLabel(Label label, RectF rect, float alpha, IDrawSurface surface)
+    private static void DrawLabel(Label label, RectF rect, float alpha, IDrawSurface surface, ITextMeasurer measure)
     {
         if (label.Text.Length == 0) return;
         var color = label.Color.WithAlpha(label.Color.A * alpha);
         if (color.A <= 0f) return;
-        var lines = Lines(label, rect.Width, surface);
+        var lines = label.LinesFor(rect.Width);
         var lineHeight = label.FontSize * label.LineSpacing;
         var total = lines.Count * lineHeight;
         var v = (int)label.Alignment / 3;
@@ -213,7 +178,7 @@ public sealed class SceneRenderer
         y += (lineHeight - label.FontSize) / 2;
         foreach (var line in lines)
         {
-            var w = surface.MeasureText(line, label.FontSize, label.Style).X;
+            var w = measure.Width(line, label.FontSize, label.Style);
             var x = h switch { 0 => rect.X, 1 => rect.X + (rect.Width - w) / 2, _ => rect.Right - w };
             if (label.Outline is { } outline)
             {
@@ -232,28 +197,24 @@ public sealed class SceneRenderer
 
     private static void DrawField(Engine engine, InputField f, RectF rect, float alpha, IDrawSurface surface)
     {
+        var measure = engine.TextMeasurer;
         var bg = f.Color.WithAlpha(f.Color.A * alpha);
         var border = f.IsFocused ? Color.FromHex("#f29b4b") : Color.FromHex("#d8cbb8");
         surface.FillRect(rect, border.WithAlpha(alpha), 18);
         surface.FillRect(rect.Inset(4), bg, 14);
-        var pad = 24f;
-        var size = f.FontSize;
-        // A long composition shrinks the text to stay inside the field rather than run past its edge.
-        var full = surface.MeasureText(f.Text + f.Composition, size, FontStyle.Regular).X;
-        var room = rect.Width - 2 * pad;
-        if (full > room && full > 0) size = Math.Max(f.FontSize * 0.4f, size * room / full);
-        var y = rect.Y + (rect.Height - size) / 2;
+        var layout = FieldLayout.Of(f, rect, measure);
+        var size = layout.FontSize;
+        var y = layout.TextY;
         var before = f.Text[..f.CaretPosition];
         var after = f.Text[f.CaretPosition..];
-        var x = rect.X + pad;
+        var x = layout.CaretX;
         var textColor = f.TextColor.WithAlpha(f.TextColor.A * alpha);
         if (f.Text.Length == 0 && f.Composition.Length == 0 && f.Placeholder.Length > 0)
-            surface.DrawText(f.Placeholder, new Vector2(x, y), size, Color.FromHex("#b9ab98", alpha), FontStyle.Regular);
-        surface.DrawText(before, new Vector2(x, y), size, textColor, FontStyle.Regular);
-        x += surface.MeasureText(before, size, FontStyle.Regular).X;
+            surface.DrawText(f.Placeholder, new Vector2(layout.TextX, y), size, Color.FromHex("#b9ab98", alpha), FontStyle.Regular);
+        surface.DrawText(before, new Vector2(layout.TextX, y), size, textColor, FontStyle.Regular);
         if (f.Composition.Length > 0)
         {
-            var cw = surface.MeasureText(f.Composition, size, FontStyle.Regular).X;
+            var cw = measure.Width(f.Composition, size, FontStyle.Regular);
             surface.FillRect(new RectF(x, y - 2, cw, size + 6), Color.FromHex("#ffe3c4", alpha), 6);
             surface.DrawText(f.Composition, new Vector2(x, y), size, textColor, FontStyle.Regular);
             surface.FillRect(new RectF(x, y + size + 4, cw, 3), textColor);
@@ -267,11 +228,10 @@ public sealed class SceneRenderer
     }
 
     /// <summary>Where the caret of a field is drawn, so the host can place the IME's candidate window.</summary>
-    public static RectF CaretRect(InputField f, IDrawSurface? surface)
+    public static RectF CaretRect(Engine engine, InputField f)
     {
         var rect = f.SceneObject.ScreenRect;
-        var before = f.Text[..Math.Min(f.CaretPosition, f.Text.Length)];
-        var w = surface?.MeasureText(before, f.FontSize, FontStyle.Regular).X ?? before.Length * f.FontSize;
-        return new RectF(rect.X + 24 + w, rect.Y, f.FontSize, rect.Height);
+        var layout = FieldLayout.Of(f, rect, engine.TextMeasurer);
+        return new RectF(layout.CaretX, rect.Y, layout.FontSize, rect.Height);
     }
 }

@@ -74,6 +74,14 @@ public class Label : Graphic
     public bool Wrap { get; set; } = true;
     public Color? Outline { get; set; }
 
+    private readonly LabelLayout _layout = new();
+
+    /// <summary>The lines this label shows in a rectangle of that width, measured by the engine.</summary>
+    public IReadOnlyList<string> LinesFor(float width) => _layout.For(this, width, Engine.TextMeasurer);
+
+    /// <summary>The lines this label shows in its own rectangle.</summary>
+    public IReadOnlyList<string> Lines => LinesFor(SceneObject.ScreenRect.Width);
+
     /// <summary>The float in the general format (up to seven significant digits): 100 → "100", 87.5 → "87.5".</summary>
     public static string General(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
 }

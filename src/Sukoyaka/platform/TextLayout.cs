@@ -1,0 +1,103 @@
+using System.Globalization;
+using System.Text;
+
+namespace Sukoyaka.Platform;
+
+/// <summary>Measures text as it will be drawn. The host measures with the real fonts; tests use a fixed advance.</summary>
+public interface ITextMeasurer
+{
+    /// <summary>Width in reference pixels of one line of text at a font size.</summary>
+    float Width(string text, float size, FontStyle style);
+}
+
+/// <summary>Every code point is <see cref="Advance"/> em wide: layout without fonts, for tests and tools.</summary>
+public sealed class FixedAdvanceMeasurer : ITextMeasurer
+{
+    public float Advance { get; init; } = 1f;
+
+    public float Width(string text, float size, FontStyle style)
+    {
+        var n = 0;
+        foreach (var _ in text.EnumerateRunes()) n++;
+        return n * size * Advance;
+    }
+}
+
+/// <summary>
+/// The one place text is broken into lines: at its own line feeds, then, for wrapping labels,
+/// between text elements so each line fits the width, never starting a line with a character
+/// the Japanese rules keep off a line start.
+/// </summary>
+public static class TextLayout
+{
+    // Characters that must not begin a line (small kana, closing brackets and stops).
+    public const string NoLineStart = "、。，．・：；？！ー」』）】〕〉》”’ゝゞぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ…‥)]},.!?";
+
+    public static bool MayNotStartLine(string element) => element.Length > 0 && NoLineStart.Contains(element[0]);
+
+    /// <summary>Fills <paramref name="into"/> with the lines of <paramref name="text"/> for a width.</summary>
+    public static void Break(string text, float width, float size, FontStyle style, bool wrap, ITextMeasurer measure, List<string> into)
+    {
+        into.Clear();
+        foreach (var raw in text.Replace("\r\n", "\n").Split('\n'))
+        {
+            if (!wrap || measure.Width(raw, size, style) <= width) { into.Add(raw); continue; }
+            var line = new StringBuilder();
+            var elements = StringInfo.GetTextElementEnumerator(raw);
+            while (elements.MoveNext())
+            {
+                var el = (string)elements.Current;
+                if (line.Length > 0 && !MayNotStartLine(el) && measure.Width(line + el, size, style) > width)
+                {
+                    into.Add(line.ToString());
+                    line.Clear();
+                }
+                line.Append(el);
+            }
+            into.Add(line.ToString());
+        }
+    }
+}
+
+/// <summary>A label's lines for its current text, width and size; laid out again only when one of them changes.</summary>
+internal sealed class LabelLayout
+{
+    private string? _text;
+    private float _width = float.NaN, _size;
+    private FontStyle _style;
+    private bool _wrap;
+    private ITextMeasurer? _measure;
+
+    public List<string> Lines { get; } = new();
+
+    public List<string> For(Label label, float width, ITextMeasurer measure)
+    {
+        if (ReferenceEquals(_text, label.Text) && _width == width && _size == label.FontSize && _style == label.Style
+            && _wrap == label.Wrap && ReferenceEquals(_measure, measure))
+            return Lines;
+        (_text, _width, _size, _style, _wrap, _measure) = (label.Text, width, label.FontSize, label.Style, label.Wrap, measure);
+        TextLayout.Break(label.Text, width, label.FontSize, label.Style, label.Wrap, measure, Lines);
+        return Lines;
+    }
+}
+
+/// <summary>
+/// Where a text field's parts go: the font size (shrunk so a long composition stays inside the
+/// field) and the caret's x. Drawing and the input method's candidate window both use it.
+/// </summary>
+public readonly record struct FieldLayout(float FontSize, float TextX, float CaretX, float TextY)
+{
+    public const float Padding = 24f;
+
+    public static FieldLayout Of(InputField f, RectF rect, ITextMeasurer measure)
+    {
+        var size = f.FontSize;
+        var full = measure.Width(f.Text + f.Composition, size, FontStyle.Regular);
+        var room = rect.Width - 2 * Padding;
+        if (full > room && full > 0) size = Math.Max(f.FontSize * 0.4f, size * room / full);
+        var x = rect.X + Padding;
+        var before = f.Text[..Math.Min(f.CaretPosition, f.Text.Length)];
+        var caret = x + measure.Width(before, size, FontStyle.Regular);
+        return new FieldLayout(size, x, caret, rect.Y + (rect.Height - size) / 2);
+    }
+}

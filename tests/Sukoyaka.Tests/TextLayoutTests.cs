@@ -1,0 +1,59 @@
+using Sukoyaka.Platform;
+
+namespace Sukoyaka.Tests;
+
+public class TextLayoutTests
+{
+    private static readonly ITextMeasurer Fixed = new FixedAdvanceMeasurer();
+
+    // Width 100 at size 20 holds five code points a line.
+    [Theory]
+    [InlineData("あいう", "あいう")]
+    [InlineData("あいうえおかき", "あいうえお|かき")]
+    [InlineData("あいうえお。かき", "あいうえお。|かき")]       // a stop is never pushed to the next line start
+    [InlineData("あいうえおっかき", "あいうえおっ|かき")]       // nor a small kana
+    [InlineData("あい\nうえ", "あい|うえ")]
+    [InlineData("あい\r\nうえ", "あい|うえ")]
+    public void Lines_break_between_characters_keeping_line_start_rules(string text, string expected)
+    {
+        var lines = new List<string>();
+        TextLayout.Break(text, 100, 20, FontStyle.Regular, wrap: true, Fixed, lines);
+        Assert.Equal(expected, string.Join("|", lines));
+    }
+
+    [Fact]
+    public void A_label_is_measured_by_the_engine_and_laid_out_again_only_on_change()
+    {
+        var g = new GameFixture();
+        g.Engine.Register("L", s =>
+        {
+            var canvas = s.Create("Canvas");
+            canvas.AddComponent<Canvas>();
+            var o = s.Create("Label", canvas);
+            o.Size = new System.Numerics.Vector2(100, 50);
+            o.AddComponent(new Label { Text = "あいうえおかき", FontSize = 20 });
+        });
+        g.Load("L");
+        var label = g.Get<Label>("Label");
+        var first = label.Lines;
+        Assert.Equal(new[] { "あいうえお", "かき" }, first);
+        Assert.Same(first, label.Lines);
+        g.Engine.TextMeasurer = new FixedAdvanceMeasurer { Advance = 0.5f };
+        Assert.Equal(new[] { "あいうえおかき" }, label.Lines);
+    }
+
+    [Fact]
+    public void The_caret_of_a_shrunk_field_is_where_its_text_is_drawn()
+    {
+        var field = new InputField { FontSize = 40 };
+        var o = new Sukoyaka.Platform.SceneObject("Field") { Size = new System.Numerics.Vector2(448, 100) };
+        o.AddComponent(field);
+        field.Text = "あいう";
+        field.CaretPosition = 3;
+        typeof(InputField).GetProperty(nameof(InputField.Composition))!.SetValue(field, "かきくけこさしすせそ");
+        var layout = FieldLayout.Of(field, new RectF(0, 0, 448, 100), Fixed);
+        // 13 code points in 400 px of room: the size shrinks to 400/13, and the caret follows it.
+        Assert.Equal(400f / 13, layout.FontSize, 3);
+        Assert.Equal(FieldLayout.Padding + 3 * 400f / 13, layout.CaretX, 3);
+    }
+}
