@@ -15,6 +15,8 @@ public sealed class HostOptions
     /// <summary>Frames to time with no frame cap; the result goes to stdout.</summary>
     public int? BenchFrames { get; private set; }
     public string? Scene { get; private set; }
+    /// <summary>Input played from a file (see <see cref="InputScript"/>); frames then step by 1/60 s.</summary>
+    public InputScript? Script { get; private set; }
 
     public static string Usage => $"usage: {AppDomain.CurrentDomain.FriendlyName} [options]\n" +
         """
@@ -25,6 +27,8 @@ public sealed class HostOptions
           --fullscreen        start in borderless fullscreen
           --scene NAME        first scene (default TitleScene)
           --bench-frames N    time N frames with no frame cap and print the figures (starts at GameScene)
+          --script FILE       play taps, keys and text from FILE ("FRAME tap X Y", "FRAME key Enter",
+                              "FRAME text WORDS", "FRAME shot PATH"); runs to its last frame
         """;
 
     /// <summary>Reads the arguments; null with a reason when they make no sense.</summary>
@@ -67,6 +71,12 @@ public sealed class HostOptions
                     o.Scene = Value();
                     if (string.IsNullOrEmpty(o.Scene)) { error = "--scene needs a scene name"; return null; }
                     break;
+                case "--script":
+                    var file = Value();
+                    if (string.IsNullOrEmpty(file) || !File.Exists(file)) { error = "--script needs a file that exists"; return null; }
+                    try { o.Script = InputScript.Parse(File.ReadAllText(file)); }
+                    catch (FormatException e) { error = $"--script {file}: {e.Message}"; return null; }
+                    break;
                 case "--log": o.Log = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 default:
@@ -74,6 +84,7 @@ public sealed class HostOptions
                     return null;
             }
         }
+        if (o.Script != null && o.Frames == null) o.Frames = o.Script.LastFrame + 1;
         if (o.Screenshot != null && o.Frames == null) o.Frames = 30;
         return o;
     }

@@ -31,6 +31,7 @@ public sealed class SukoyakaGame : Game
     private readonly HostInput _input = new();
     private readonly Stopwatch _clock = new();
     private readonly List<double> _benchFrames = new();
+    private readonly List<string> _shots = new();
 
     private Engine _engine = null!;
     private MonoGameSurface _surface = null!;
@@ -168,9 +169,11 @@ public sealed class SukoyakaGame : Game
         _box = CurrentLetterbox();
         _engine.ScreenSize = new System.Numerics.Vector2(_box.BackWidth, _box.BackHeight);
         _input.Apply(_engine.Input, _box);
+        _options.Script?.Apply(_framesDrawn, _engine.Input, _shots);
 
         var now = _clock.Elapsed;
-        var dt = _framesDrawn == 0 ? 1f / DefaultFrameRate : (float)Math.Min((now - _lastStep).TotalSeconds, MaxStep);
+        // A script plays the same on any machine: its frames are all a 60th of a second.
+        var dt = _framesDrawn == 0 || _options.Script != null ? 1f / DefaultFrameRate : (float)Math.Min((now - _lastStep).TotalSeconds, MaxStep);
         _lastStep = now;
         try
         {
@@ -211,6 +214,8 @@ public sealed class SukoyakaGame : Game
             _benchDrawCalls = (int)m.DrawCount;
         }
 
+        foreach (var shot in _shots) SaveScreenshot(shot);
+        _shots.Clear();
         _framesDrawn++;
         if (_options.Frames is { } frames && _framesDrawn >= frames)
         {
