@@ -15,6 +15,7 @@ internal sealed class HostInput
     private const int SdlkReturn = 13, SdlkKpEnter = 0x40000058, SdlkBackspace = 8, SdlkDelete = 127, SdlkEscape = 27;
     private const int SdlkLeft = 0x40000050, SdlkRight = 0x4000004F, SdlkUp = 0x40000052, SdlkDown = 0x40000051;
     private const int SdlkHome = 0x4000004A, SdlkEnd = 0x4000004D, SdlkF11 = 0x40000044;
+    private const int SdlkA = 'a', SdlkD = 'd';
     private const int KmodAlt = 0x0100 | 0x0200;
 
     private readonly List<HostEvent> _events = new();
@@ -67,6 +68,9 @@ internal sealed class HostInput
                 case HostEventKind.KeyDown:
                     ApplyKey(input, e);
                     break;
+                case HostEventKind.KeyUp:
+                    if (KeyOf(e.KeyCode) is { } up) input.PushKeyUp(up);
+                    break;
             }
         }
     }
@@ -101,22 +105,28 @@ internal sealed class HostInput
             FullscreenToggleRequested = true;
             return;
         }
-        Key? key = e.KeyCode switch
-        {
-            SdlkBackspace => Key.Backspace,
-            SdlkDelete => Key.Delete,
-            SdlkLeft => Key.Left,
-            SdlkRight => Key.Right,
-            SdlkUp => Key.Up,
-            SdlkDown => Key.Down,
-            SdlkHome => Key.Home,
-            SdlkEnd => Key.End,
-            SdlkReturn or SdlkKpEnter when !e.Repeat => Key.Enter,
-            SdlkEscape when !e.Repeat => Key.Escape,
-            _ => null,
-        };
-        if (key is { } k) input.PushKey(k);
+        if (KeyOf(e.KeyCode) is not { } k) return;
+        // Auto-repeats edit text; only a real press holds a key (Enter and Esc do not repeat).
+        if (!e.Repeat) input.PushKeyDown(k);
+        else if (k is not (Key.Enter or Key.Escape)) input.PushKey(k);
     }
+
+    private static Key? KeyOf(int code) => code switch
+    {
+        SdlkBackspace => Key.Backspace,
+        SdlkDelete => Key.Delete,
+        SdlkLeft => Key.Left,
+        SdlkRight => Key.Right,
+        SdlkUp => Key.Up,
+        SdlkDown => Key.Down,
+        SdlkHome => Key.Home,
+        SdlkEnd => Key.End,
+        SdlkReturn or SdlkKpEnter => Key.Enter,
+        SdlkEscape => Key.Escape,
+        SdlkA => Key.A,
+        SdlkD => Key.D,
+        _ => null,
+    };
 
     /// <summary>Turns the IME on while a field has focus and keeps its window by the caret.</summary>
     public void UpdateTextInput(Engine engine, Letterbox box)

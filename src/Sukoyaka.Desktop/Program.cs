@@ -28,7 +28,8 @@ public sealed class HostOptions
           --scene NAME        first scene (default TitleScene)
           --bench-frames N    time N frames with no frame cap and print the figures (starts at GameScene)
           --script FILE       play taps, keys and text from FILE ("FRAME tap X Y", "FRAME key Enter",
-                              "FRAME text WORDS", "FRAME shot PATH"); runs to its last frame
+                              "FRAME keydown Left", "FRAME keyup Left", "FRAME text WORDS",
+                              "FRAME shot PATH"); runs to its last frame
         """;
 
     /// <summary>Reads the arguments; null with a reason when they make no sense.</summary>

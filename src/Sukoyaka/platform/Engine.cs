@@ -103,6 +103,8 @@ public sealed class Engine
         Tweens.KillAll();
         Physics.Clear();
         Ui.Reset();
+        // A scene that wants another frame rate asks for it when it starts.
+        Time.TargetFrameRate = 0;
         _pendingStart.Clear();
         _pendingDestroy.Clear();
         _fixedAccumulator = 0;
@@ -146,6 +148,7 @@ public sealed class Engine
     {
         if (c.IsDestroyed) return;
         c.IsDestroyed = true;
+        if (c is Collider2D collider) Physics.Remove(collider);
         SafeCall(c, c.OnDestroy);
         c.SceneObject.RemoveComponent(c);
     }
@@ -162,6 +165,7 @@ public sealed class Engine
         {
             if (c.IsDestroyed) continue;
             c.IsDestroyed = true;
+            if (c is Collider2D collider) Physics.Remove(collider);
             if (c.Awoken) SafeCall(c, c.OnDestroy);
         }
         Tweens.KillTarget(o);
@@ -176,6 +180,7 @@ public sealed class Engine
         {
             if (c.Awoken || c.IsDestroyed) continue;
             c.Awoken = true;
+            if (c is Collider2D collider) Physics.Add(collider);
             SafeCall(c, c.Awake);
             if (!c.Started) _pendingStart.Add(c);
         }
@@ -203,7 +208,7 @@ public sealed class Engine
             if (++steps > MaxFixedStepsPerFrame) { _fixedAccumulator = 0; break; }
             Time.FixedTime += FrameTime.FixedDeltaTime;
             ForEachLive(static c => c.HasFixedUpdate, static c => c.FixedUpdate());
-            Physics.Step(Scene);
+            Physics.Step();
         }
 
         RunPendingStarts();
@@ -276,7 +281,7 @@ public sealed class Engine
         catch (Exception e) { Report(c, e); }
     }
 
-    private static void Report(Component c, Exception e)
+    internal static void Report(Component c, Exception e)
     {
         Log.Error($"{c.GetType().Name} on {c.SceneObject?.Name}: {e}");
         if (ThrowOnError) throw new InvalidOperationException($"{c.GetType().Name} failed", e);

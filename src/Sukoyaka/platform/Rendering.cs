@@ -52,7 +52,7 @@ public sealed class SceneRenderer
             var rect = new RectF(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
             var anim = o.GetComponent<Animator>()?.CurrentFrame;
             var sprite = anim ?? s.Sprite;
-            if (sprite != null) surface.DrawSprite(sprite, rect, s.Color, -o.WorldRotation, s.FlipX, s.FlipY);
+            if (sprite != null) surface.DrawSprite(sprite, rect, s.Color, camera.PictureRotation(o.WorldRotation), s.FlipX, s.FlipY);
             else if (s.Shape == ImageShape.Ellipse) surface.FillEllipse(rect, s.Color);
             else surface.FillRect(rect, s.Color, s.Shape == ImageShape.Rounded ? size.Y * 0.2f : 0f);
         }
