@@ -15,5 +15,7 @@ public static class Scenes
         engine.Register("GameScene", GameScene.Build);
         engine.Register("LastEvolution", LastEvolutionScene.Build);
         engine.Register("RestartScene", Book.RestartScene.Build);
+        engine.Register("PreRunScene", Run.PreRunScene.Build);
+        engine.Register("RunScene", Run.RunScene.Build);
     }
 }

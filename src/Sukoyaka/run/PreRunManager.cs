@@ -1,0 +1,71 @@
+using System.Globalization;
+using Sukoyaka.Core;
+using Sukoyaka.Platform;
+using Sukoyaka.UI;
+
+namespace Sukoyaka.Run;
+
+/// <summary>
+/// The pre-run screen: start the run, or take back the run that the home screen's button used.
+/// Enter presses the chosen button, the arrows choose, Esc cancels.
+/// </summary>
+public sealed class PreRunManager : Component
+{
+    public AudioSource? audioSource;
+    public AudioClip? yesSE, noSE;
+    public Button? goButton, cancelButton;
+    /// <summary>A ring around the button that Enter presses.</summary>
+    public SceneObject? focusRing;
+    public Label? limitText, bestText;
+
+    private bool _leaving;
+    private Button? _focused;
+
+    public override void Start()
+    {
+        var limit = RunTimerController.LimitFor(GameManager.Pet.strengthLV, GameManager.Pet.intelligenceLV);
+        if (limitText != null) limitText.Text = ((int)limit - 1).ToString(CultureInfo.InvariantCulture) + " びょう";
+        if (bestText != null) bestText.Text = Engine.Prefs.GetInt(RunGameManager.KEY_RUN_BEST_SCORE, 0).ToString(CultureInfo.InvariantCulture) + " m";
+        Focus(goButton);
+    }
+
+    public override void Update()
+    {
+        if (_leaving) return;
+        if (Input.WasPressed(Key.Escape)) CancelButton();
+        else if (Input.WasPressed(Key.Enter)) _focused?.Click();
+        else if (Input.WasPressed(Key.Left)) Focus(cancelButton);
+        else if (Input.WasPressed(Key.Right)) Focus(goButton);
+    }
+
+    private void Focus(Button? button)
+    {
+        if (button == null) return;
+        _focused = button;
+        if (focusRing == null) return;
+        var r = button.SceneObject.ScreenRect;
+        Ui.Place(focusRing, r.X - 12, r.Y - 12, r.Width + 24, r.Height + 24 + 7);
+    }
+
+    public void GoButton()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        audioSource?.PlayOneShot(yesSE);
+        SceneTransition.Load("RunScene", 1f);
+    }
+
+    /// <summary>Gives back the run the home screen's button took, and goes home.</summary>
+    public void CancelButton()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        audioSource?.PlayOneShot(noSE);
+        var pet = GameManager.Pet;
+        // Never more than the allowance, even if the screen was reached without using a run.
+        pet.runCounter = Math.Min(pet.runCounter + 1, PetState.MAX_RUN);
+        pet.runExhaustedTime = Timestamp.Max;
+        GameManager.SaveRunParameter();
+        SceneTransition.Load("GameScene", 1f);
+    }
+}

@@ -1,0 +1,65 @@
+using Sukoyaka.Platform;
+
+namespace Sukoyaka.Run;
+
+/// <summary>
+/// A move button that acts while held: by the mouse or a finger on it, or by its keys. The press
+/// goes out once when the first of them takes hold, the release once the last lets go.
+/// </summary>
+public sealed class RunMoveButton : Component
+{
+    public Key[] keys = Array.Empty<Key>();
+    public Image? image;
+    public Sprite? normalSprite, pressedSprite;
+    public event Action? Pressed;
+    public event Action? Released;
+
+    private bool _byPointer;
+    private int _keysHeld;
+
+    public bool IsHeld => _byPointer || _keysHeld > 0;
+
+    public override void Awake()
+    {
+        if (GetComponent<PointerEvents>() is not { } pointer) return;
+        pointer.Down += () => Hold(ref _byPointer, true);
+        pointer.Up += () => Hold(ref _byPointer, false);
+    }
+
+    public override void Update()
+    {
+        for (var i = 0; i < keys.Length; i++)
+        {
+            if (Input.WentDown(keys[i])) HoldKey(+1);
+            if (Input.WentUp(keys[i])) HoldKey(-1);
+        }
+    }
+
+    private void HoldKey(int change)
+    {
+        var was = IsHeld;
+        _keysHeld = Math.Max(0, _keysHeld + change);
+        Changed(was);
+    }
+
+    private void Hold(ref bool source, bool on)
+    {
+        var was = IsHeld;
+        source = on;
+        Changed(was);
+    }
+
+    private void Changed(bool was)
+    {
+        if (was == IsHeld) return;
+        if (image != null)
+        {
+            // Pressed in: the pressed face, a shade darker and a little smaller.
+            image.Sprite = IsHeld ? pressedSprite ?? normalSprite : normalSprite;
+            image.Color = IsHeld ? new Color(0.86f, 0.86f, 0.86f) : Color.White;
+            SceneObject.LocalScale = IsHeld ? new System.Numerics.Vector2(0.93f, 0.93f) : System.Numerics.Vector2.One;
+        }
+        if (IsHeld) Pressed?.Invoke();
+        else Released?.Invoke();
+    }
+}
