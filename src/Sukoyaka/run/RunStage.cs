@@ -84,31 +84,32 @@ public static class RunStage
     public sealed record Point(char Kind, int X, float Y);
 
     /// <summary>
-    /// The chunk layouts drawn at random. Each has a virus or an item, never more than two viruses
-    /// side by side, so a lane stays free to step through and a child can wait for a moving one to pass.
+    /// The chunk layouts drawn at random: one to three viruses each (about one every four metres), an
+    /// item in most, never more than two viruses side by side, so a lane stays free to step through
+    /// and a child can wait for a moving one to pass.
     /// </summary>
     public static readonly Point[][] Layouts =
     {
-        // Gate: two viruses flank the middle lane, a prize behind them.
-        new[] { new Point('E', -1, -2.5f), new Point('E', 1, -2.5f), new Point('I', 0, -6f) },
+        // A gate: two viruses flank the middle lane, a prize behind them.
+        new[] { new Point('E', -1, -3f), new Point('E', 1, -3f), new Point('I', 0, -6.5f) },
         // Stairs from left to right.
-        new[] { new Point('E', -2, -1.5f), new Point('E', 0, -4f), new Point('E', 2, -6.5f), new Point('I', -2, -7f) },
-        // Corners, and one in the middle farther on.
-        new[] { new Point('E', -2, -3f), new Point('E', 2, -3f), new Point('E', 0, -7.5f), new Point('I', 0, -4.5f) },
-        // The middle lane held twice; items on both sides.
-        new[] { new Point('E', 0, -2f), new Point('E', 0, -6.5f), new Point('I', -2, -4f) },
-        // A zigzag down the stage.
-        new[] { new Point('E', -1, -1.5f), new Point('E', 1, -4.5f), new Point('E', -1, -7.5f), new Point('I', 2, -3f) },
+        new[] { new Point('E', -2, -2f), new Point('E', 1, -6f) },
+        // Corners, with a prize between them.
+        new[] { new Point('E', -2, -3f), new Point('E', 2, -3f), new Point('I', 0, -5f) },
+        // The middle lane held twice.
+        new[] { new Point('E', 0, -2.5f), new Point('E', 0, -7f) },
+        // A zigzag, and something on the right.
+        new[] { new Point('E', -1, -2f), new Point('E', 1, -6f), new Point('I', 2, -3f) },
         // A quiet stretch to catch a breath.
-        new[] { new Point('E', 1, -4f), new Point('I', -1, -6.5f) },
+        new[] { new Point('E', 1, -4.5f) },
         // A diamond with a prize inside.
-        new[] { new Point('E', 0, -1.5f), new Point('E', -2, -4.5f), new Point('E', 2, -4.5f), new Point('E', 0, -7.5f), new Point('I', 0, -4.5f) },
-        // Stairs from right to left.
-        new[] { new Point('E', 2, -1.5f), new Point('E', 1, -4f), new Point('E', -1, -6.5f), new Point('I', -2, -4f) },
-        // Two pairs, off-set.
-        new[] { new Point('E', -2, -2f), new Point('E', -1, -2f), new Point('E', 1, -6f), new Point('E', 2, -6f), new Point('I', 2, -2f) },
-        // A lone runner's row: viruses spread wide, nothing else.
-        new[] { new Point('E', -2, -2.5f), new Point('E', 1, -4.5f), new Point('E', -1, -7f) },
+        new[] { new Point('E', 0, -1.5f), new Point('E', -2, -5f), new Point('E', 2, -5f), new Point('I', 0, -5f) },
+        // Stairs from right to left, a prize at the far side.
+        new[] { new Point('E', 2, -2f), new Point('E', -1, -6f), new Point('I', -2, -3.5f) },
+        // A pair on the left, one far on the right, a prize beside the pair.
+        new[] { new Point('E', -2, -2.5f), new Point('E', -1, -2.5f), new Point('E', 2, -7f), new Point('I', 2, -2.5f) },
+        // Two apart, nothing else.
+        new[] { new Point('E', -1, -3f), new Point('E', 1, -7f) },
     };
 
     /// <summary>The start chunk, then one template per layout.</summary>
