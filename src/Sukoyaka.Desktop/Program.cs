@@ -17,6 +17,8 @@ public sealed class HostOptions
     public string? Scene { get; private set; }
     /// <summary>Input played from a file (see <see cref="InputScript"/>); frames then step by 1/60 s.</summary>
     public InputScript? Script { get; private set; }
+    /// <summary>Seed of the random draws, so a scripted play (a benchmark, a screenshot) replays the same.</summary>
+    public int? Seed { get; private set; }
 
     public static string Usage => $"usage: {AppDomain.CurrentDomain.FriendlyName} [options]\n" +
         """
@@ -30,6 +32,7 @@ public sealed class HostOptions
           --script FILE       play taps, keys and text from FILE ("FRAME tap X Y", "FRAME key Enter",
                               "FRAME keydown Left", "FRAME keyup Left", "FRAME text WORDS",
                               "FRAME shot PATH"); runs to its last frame
+          --seed N            seed the random draws, so a scripted play replays the same
         """;
 
     /// <summary>Reads the arguments; null with a reason when they make no sense.</summary>
@@ -78,6 +81,11 @@ public sealed class HostOptions
                     try { o.Script = InputScript.Parse(File.ReadAllText(file)); }
                     catch (FormatException e) { error = $"--script {file}: {e.Message}"; return null; }
                     break;
+                case "--seed":
+                    var seed = Value();
+                    if (!int.TryParse(seed, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) { error = "--seed needs a whole number"; return null; }
+                    o.Seed = n;
+                    break;
                 case "--log": o.Log = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 default:
@@ -85,7 +93,8 @@ public sealed class HostOptions
                     return null;
             }
         }
-        if (o.Script != null && o.Frames == null) o.Frames = o.Script.LastFrame + 1;
+        // A benchmark ends by its own count; a script alone runs to its last frame.
+        if (o.Script != null && o.Frames == null && o.BenchFrames == null) o.Frames = o.Script.LastFrame + 1;
         if (o.Screenshot != null && o.Frames == null) o.Frames = 30;
         return o;
     }
@@ -112,6 +121,7 @@ public static class Program
             DataDir = options.DataDir,
             Log = options.Log,
             Audio = audio,
+            Random = options.Seed is { } seed ? new RandomSource(seed) : null,
             FirstScene = options.Scene ?? (options.BenchFrames != null ? "GameScene" : "TitleScene"),
         }));
         var assets = Task.Run(() => MonoGameSurface.SurfaceAssets.Load(TextResource.DefaultRoot));

@@ -206,9 +206,7 @@ public sealed class Engine
         {
             _fixedAccumulator -= FrameTime.FixedDeltaTime;
             if (++steps > MaxFixedStepsPerFrame) { _fixedAccumulator = 0; break; }
-            Time.FixedTime += FrameTime.FixedDeltaTime;
-            ForEachLive(static c => c.HasFixedUpdate, static c => c.FixedUpdate());
-            Physics.Step();
+            FixedStep();
         }
 
         RunPendingStarts();
@@ -222,6 +220,14 @@ public sealed class Engine
         ApplyPendingLoad();
         Audio.UpdateMusic(MusicPlayer.Current(Scene));
         Input.EndFrame();
+    }
+
+    /// <summary>One physics step: every live component's FixedUpdate, then the trigger contacts.</summary>
+    internal void FixedStep()
+    {
+        Time.FixedTime += FrameTime.FixedDeltaTime;
+        ForEachLive(static c => c.HasFixedUpdate, static c => c.FixedUpdate());
+        Physics.Step();
     }
 
     private void RunPendingStarts()
@@ -240,7 +246,9 @@ public sealed class Engine
     private void ForEachLive(Func<Component, bool> has, Action<Component> call)
     {
         _frameList.Clear();
-        foreach (var root in Scene.Roots) Collect(root, has);
+        // By index: a foreach over the read-only list would box its enumerator every pass.
+        var roots = Scene.Roots;
+        for (var i = 0; i < roots.Count; i++) Collect(roots[i], has);
         foreach (var c in _frameList)
         {
             if (!c.Started || c.IsDestroyed || !c.Enabled || !c.SceneObject.ActiveInHierarchy || !Scene.IsLoaded) continue;

@@ -49,6 +49,9 @@ public sealed class SceneRenderer
             var o = s.SceneObject;
             var centre = camera.WorldToPicture(o.WorldPosition);
             var size = s.Size * Vector2.Abs(o.WorldScale) * ppu;
+            // Nothing is sent for a sprite wholly outside the picture (however it is turned).
+            var reach = size.Length() / 2;
+            if (centre.X + reach < 0 || centre.X - reach > Screen.ReferenceWidth || centre.Y + reach < 0 || centre.Y - reach > Screen.ReferenceHeight) continue;
             var rect = new RectF(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
             var anim = o.GetComponent<Animator>()?.CurrentFrame;
             var sprite = anim ?? s.Sprite;
