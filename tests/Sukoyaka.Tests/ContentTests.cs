@@ -392,6 +392,9 @@ public class ContentTests
         }
         Assert.Null(forms[FormTexts.Neutral].StrengthLevel);
         Assert.All(forms.All, f => Assert.False(string.IsNullOrWhiteSpace(f.Name) || string.IsNullOrWhiteSpace(f.Explanation)));
+        // The table marks where a lettered page may break; the game reads clean text.
+        Assert.Contains(FormTexts.BreakMark, Packaged(FormTexts.ResourcePath));
+        Assert.All(forms.All, f => Assert.DoesNotContain(FormTexts.BreakMark, f.Explanation));
     }
 
     [Fact]
