@@ -15,8 +15,8 @@ public static class RestartScene
         TitleScene.Backdrop(canvas, Color.FromHex("#f3ecff"), Color.FromHex("#e2f3dc"));
         scene.Create("Music").AddComponent(new MusicPlayer { Clip = Sounds.TitleMusic });
 
-        Ui.Text(canvas, "Heading", "あたらしい いのち", 40, 140, 720, 100, 64, Palette.Purple, style: FontStyle.Bold).Outline = Color.White;
-        Ui.Text(canvas, "Line", "また いっしょに げんきに すごそうね", 40, 250, 720, 60, 32, Palette.SoftInk);
+        Ui.Text(canvas, "Heading", "新しいいのち", 40, 140, 720, 100, 64, Palette.Purple, style: FontStyle.Bold).Outline = Color.White;
+        Ui.Text(canvas, "Line", "また、いっしょに元気にすごそうね", 40, 250, 720, 60, 32, Palette.SoftInk);
 
         var p = GameManager.Pet;
         var form = PetState.FormOf(p.strengthLV, p.intelligenceLV);

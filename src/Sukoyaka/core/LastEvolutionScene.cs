@@ -15,7 +15,7 @@ public static class LastEvolutionScene
         scene.Create("Music").AddComponent(new MusicPlayer { Clip = Sounds.TitleMusic });
 
         Ui.Text(canvas, "Heading", "おめでとう！", 40, 110, 720, 110, 80, Palette.Orange, style: FontStyle.Bold).Outline = Color.White;
-        Ui.Text(canvas, "Line", "ずかんの すがたを ぜんぶ みつけたよ", 40, 225, 720, 60, 32, Palette.SoftInk);
+        Ui.Text(canvas, "Line", "ずかんのすがたを、ぜんぶ見つけたよ", 40, 225, 720, 60, 32, Palette.SoftInk);
         Ui.Panel(canvas, "Halo", 150, 300, 500, 500, Color.White.WithAlpha(0.65f), ImageShape.Ellipse);
         var stage = Ui.Node(canvas, "Stage", 200, 330, 400, 400);
         scene.Engine.Instantiate(PetFigure.Form(8, 360), stage);

@@ -31,7 +31,7 @@ public static class OpeningScene
         var more = Ui.Text(canvas, "NextMark", "▼", 680, 1010, 50, 50, 32, Palette.Orange);
         var trigger = scene.Create("FadeTriggerFirst").AddComponent<FadeTriggerFirst>();
         var audio = trigger.SceneObject.AddComponent<AudioSource>();
-        var go = Ui.Button(canvas, "ToNameButton", "なまえを つける", 170, 1110, 460, 120, Palette.Orange, () =>
+        var go = Ui.Button(canvas, "ToNameButton", "名前をつける", 170, 1110, 460, 120, Palette.Orange, () =>
         {
             audio.PlayOneShot(Sounds.Yes);
             trigger.FadeStart();

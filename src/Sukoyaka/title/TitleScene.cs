@@ -19,7 +19,7 @@ public static class TitleScene
 
         Ui.Picture(canvas, "Logo", Pictures.Logo, 70, 110, 660, 290).SceneObject.AddComponent<Pulse>();
         var sub = Ui.Panel(canvas, "SubtitleCard", 60, 405, 680, 56, Color.White.WithAlpha(0.7f), radius: 28);
-        Ui.Text(sub.SceneObject, "Subtitle", "たべて、うごいて、まなんで、げんきに そだてよう", 60, 405, 680, 56, 28, Palette.Ink);
+        Ui.Text(sub.SceneObject, "Subtitle", "食べて、動いて、学んで、元気に育てよう", 60, 405, 680, 56, 28, Palette.Ink);
 
         var stage = Ui.Node(canvas, "Stage", 160, 470, 480, 480);
         scene.Engine.Instantiate(PetFigure.Form(0, 470), stage);
