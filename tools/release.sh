@@ -8,7 +8,7 @@
 #                                     and takes a screenshot (what CI runs)
 #
 # Everything lands in out/release/. Each build's file list is checked before it is archived.
-# Needs tar and gzip; zip for the Windows and macOS archives; desktop-file-utils and appstream
+# Needs tar, gzip and file; zip for the Windows and macOS archives; desktop-file-utils and appstream
 # for the Linux files' checks; icoutils and libxml2-utils for the Windows and macOS checks.
 # Missing Debian packages are installed when run as root.
 set -euo pipefail
@@ -49,7 +49,7 @@ need_packages() {
   fi
 }
 
-need_packages desktop-file-utils appstream
+need_packages file desktop-file-utils appstream
 for rid in "${rids[@]}"; do
   case "$rid" in
     win-x64) need_packages zip icoutils ;;
@@ -254,6 +254,7 @@ archive() {
   local mb=$(( $(stat -c %s "$file") / 1000000 ))
   [ "$mb" -lt "$max_archive_mb" ] || fail "$file is $mb MB (limit $max_archive_mb MB)"
   echo "  $(basename "$file"): $(stat -c %s "$file") bytes"
+  archives+=("$(basename "$file")")
 }
 
 # The Linux build, started the way a player's machine would: no .NET on the PATH, no DOTNET_ROOT,
@@ -294,11 +295,12 @@ no_sdk_run() {
   rm -rf "$tmp"
 }
 
+archives=()
 for rid in "${rids[@]}"; do
   dir=$(lay_out "$rid")
   check "$rid" "$dir"
   archive "$rid" "$dir"
   if [ "$rid" = linux-x64 ] && $quick; then no_sdk_run "$dir"; fi
 done
-(cd "$out" && sha256sum sukoyaka-"$version"-*.{tar.gz,zip} 2>/dev/null > SHA256SUMS || true)
+(cd "$out" && sha256sum "${archives[@]}" > SHA256SUMS)
 step "done: $out"
