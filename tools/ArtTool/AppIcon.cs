@@ -68,18 +68,18 @@ public static class AppIcon
         using (var rim = D.Stroke(D.A(D.Ink, 0.25f), 10)) c.DrawPath(shape, rim);
 
         // The form's drawing spans about x 130–382, y 213–495 of its 512 canvas.
-        Pet(c, scale: 2.3f, cx: 512, top: 150, shadowY: 835);
+        DrawPet(c, scale: 2.3f, cx: 512, top: 150, shadow: true);
     }
 
-    private static void Small(SKCanvas c) => Pet(c, scale: 3.45f, cx: 512, top: 20, shadowY: -1);
+    private static void Small(SKCanvas c) => DrawPet(c, scale: 3.45f, cx: 512, top: 20, shadow: false);
 
-    private static void Pet(SKCanvas c, float scale, float cx, float top, float shadowY)
+    private static void DrawPet(SKCanvas c, float scale, float cx, float top, bool shadow)
     {
         c.Save();
         c.Translate(cx - 256 * scale, top - 213 * scale);
         c.Scale(scale);
-        if (shadowY > 0) D.GroundShadow(c, 256, Sukoyaka.ArtTool.Pet.Ground, 150, 18, 0.28f);
-        Sukoyaka.ArtTool.Pet.Draw(c, 0, new Pose());
+        if (shadow) D.GroundShadow(c, 256, Pet.Ground, 150, 18, 0.28f);
+        Pet.Draw(c, 0, new Pose());
         c.Restore();
     }
 
