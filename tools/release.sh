@@ -92,6 +92,7 @@ write_licences() {
     echo
     awk '/"libraries"/ { on = 1 } on && /^    "[^"]+\/[^"]+": \{/ { split($1, a, "\""); key = a[2]; getline; if ($0 ~ /"type": "package"/) print key }' "$deps" |
     while IFS=/ read -r name ver; do
+      [[ "$name/$ver" =~ ^[A-Za-z0-9._-]+/[A-Za-z0-9.+-]+$ ]] || fail "odd package name in $deps: $name/$ver"
       lower=${name,,}
       nuspec="$nuget/$lower/$ver/$lower.nuspec"
       [ -f "$nuspec" ] || fail "no package description for $name $ver ($nuspec)"
@@ -105,6 +106,8 @@ write_licences() {
       echo "  $copyright${url:+ — $url}"
       case "$kind" in
         file)
+          # The file is named by the package: keep it inside the package's folder.
+          case "$lic" in /*|*..*) fail "$name names its licence file outside itself: $lic" ;; esac
           mkdir -p "$dest/$name"
           cp "$nuget/$lower/$ver/$lic" "$dest/$name/"
           echo "  licence: $name/$(basename "$lic")" ;;
