@@ -78,7 +78,7 @@ public class SmokeTests
     }
 
     // Built through the tests' project reference, in the desktop project's bin folder of the same configuration.
-    private static string DesktopDll()
+    internal static string DesktopDll()
     {
         var output = AppContext.BaseDirectory;
         for (var dir = new DirectoryInfo(output); dir?.Parent != null; dir = dir.Parent)

@@ -26,6 +26,7 @@ public static class TitleScene
 
         var start = Ui.Button(canvas, "StartButton", "はじめる", 190, 960, 420, 130, Palette.Orange, manager.PushStartButton, 56);
         start.SceneObject.AddComponent<Pulse>();
+        Ui.Text(canvas, "Version", "ver. " + AppVersion.Short, 560, 14, 224, 36, 22, Palette.SoftInk, TextAlign.MiddleRight);
 
         if (scene.Engine.Notice is { } notice)
         {
