@@ -60,7 +60,8 @@ public class WordWrapText : Label
     {
         SetTagger();
         if (_tagger == null) return null;
-        try { return _tagger.Parse(text.Replace("\r", "").Replace("\n", "")); }
+        // The analyser removes the line feeds itself, with the white space around them.
+        try { return _tagger.Parse(text); }
         catch (Exception e)
         {
             Log.Error($"word wrap of {Name}: {e.Message}");
