@@ -13,6 +13,7 @@ public static class RestartOffer
     public static Button Button(SceneObject parent, BookManager manager, float x, float y, float w, float h, float fontSize = 38f)
     {
         var button = Ui.Button(parent, "RestartButton", "はじめから そだてる", x, y, w, h, Palette.Pink, manager.RestartCheck, fontSize);
+        button.SceneObject.Find("Text")?.GetComponent<Label>()?.WordWrap(); // two lines on a narrow button, broken at its space
         manager.restartButton = button.SceneObject;
         button.SceneObject.SetActive(false);
         return button;
