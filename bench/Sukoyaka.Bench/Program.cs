@@ -1,6 +1,6 @@
 using Sukoyaka.Bench;
 
-// dotnet run -c Release --project bench/Sukoyaka.Bench [-- save|home|window|startup|release|all]
+// dotnet run -c Release --project bench/Sukoyaka.Bench [-- save|home|window|startup|release|wrap|all]
 var which = args.Length > 0 ? args[0] : "all";
 var rest = args.Skip(1).ToArray();
 var all = which == "all";
@@ -9,3 +9,4 @@ if (all || which == "home") HomeBench.Run(rest);
 if (all || which == "window") WindowBench.Run(rest);
 if (all || which == "startup") StartupBench.Run(rest);
 if (all || which == "release") ReleaseBench.Run(rest);
+if (all || which == "wrap") WrapBench.Run(rest);

@@ -14,6 +14,7 @@ public static class Scenes
         engine.Register("NameInputScene", NameInputScene.Build);
         engine.Register("GameScene", GameScene.Build);
         engine.Register("LastEvolution", LastEvolutionScene.Build);
+        engine.Register("BookScene", Book.BookScene.Build);
         engine.Register("RestartScene", Book.RestartScene.Build);
     }
 }

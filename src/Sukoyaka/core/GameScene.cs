@@ -50,7 +50,7 @@ public static class GameScene
         textBox.BorderWidth = 5;
         textBox.BorderColor = Palette.Line;
         textBox.ShadowOffset = 6;
-        var message = Ui.Text(textBox.SceneObject, "MessageText", "", 70, 300, 660, 140, 34, Palette.Ink, TextAlign.MiddleLeft);
+        var message = Ui.Text(textBox.SceneObject, "MessageText", "", 70, 300, 660, 140, 34, Palette.Ink, TextAlign.MiddleLeft).WordWrap();
         textBox.SceneObject.SetActive(false);
         gm.textBox = textBox.SceneObject;
         var tm = scene.Create("TextManager").AddComponent<TextManager>();
@@ -95,7 +95,7 @@ public static class GameScene
     {
         var window = Ui.Panel(canvasEvent, "DeathHappenedWindow", 0, 0, 800, 1280, Color.FromHex("#f3ecff"), ImageShape.Rect, blocks: true);
         Ui.Text(window.SceneObject, "DeathTitle", "おつかれさま", 60, 120, 680, 90, 60, Palette.Purple, style: FontStyle.Bold).Outline = Color.White;
-        Ui.Text(window.SceneObject, "DeathLine", "たくさんいっしょにすごしてくれて、ありがとう", 40, 215, 720, 60, 30, Palette.SoftInk);
+        Ui.Text(window.SceneObject, "DeathLine", "たくさんいっしょにすごしてくれて、ありがとう", 40, 215, 720, 90, 30, Palette.SoftInk).WordWrap();
         var next1 = Ui.Node(window.SceneObject, "NextButton1", 0, 1020, 800, 160);
         Ui.Button(next1, "DeclineButton", "つぎへ", 230, 1040, 340, 120, Palette.Purple, gm.DeathAfterStageAdNG, 46);
         var next2 = Ui.Node(window.SceneObject, "NextButton2", 0, 1020, 800, 160);
@@ -104,10 +104,10 @@ public static class GameScene
         var bonus = Ui.Panel(window.SceneObject, "BonusResult", 100, 420, 600, 440, Palette.Paper, radius: 40);
         bonus.BorderWidth = 6;
         bonus.BorderColor = Palette.Yellow;
-        Ui.Text(bonus.SceneObject, "BonusCaption", "つぎのいのちへおくるポイント", 120, 460, 560, 60, 32, Palette.Ink);
+        Ui.Text(bonus.SceneObject, "BonusCaption", "つぎのいのちへおくるポイント", 120, 460, 560, 80, 32, Palette.Ink).WordWrap();
         gm.bonusPointText = Ui.Text(bonus.SceneObject, "BonusPointText", "", 120, 560, 560, 160, 110, Palette.Orange, style: FontStyle.Bold);
         gm.bonusPointText.Outline = Color.White;
-        Ui.Text(bonus.SceneObject, "BonusNote", "このポイントで、またおくすりがかえるよ", 120, 760, 560, 60, 28, Palette.SoftInk);
+        Ui.Text(bonus.SceneObject, "BonusNote", "このポイントで、またおくすりがかえるよ", 120, 760, 560, 80, 28, Palette.SoftInk).WordWrap();
         bonus.SceneObject.SetActive(false);
         window.SceneObject.SetActive(false);
         gm.deathHappenedWindow = window.SceneObject;

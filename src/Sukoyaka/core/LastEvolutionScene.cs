@@ -23,7 +23,7 @@ public static class LastEvolutionScene
         var box = Ui.Panel(canvas, "TextBox", 40, 820, 720, 170, Palette.Paper, radius: 30);
         box.BorderWidth = 5;
         box.BorderColor = Palette.Line;
-        var text = Ui.Text(box.SceneObject, "MessageText", "", 70, 835, 660, 140, 34, Palette.Ink, TextAlign.MiddleLeft);
+        var text = Ui.Text(box.SceneObject, "MessageText", "", 70, 835, 660, 140, 34, Palette.Ink, TextAlign.MiddleLeft).WordWrap();
         var tm = scene.Create("TextManager").AddComponent<TextManager>();
         tm.textBox = box.SceneObject;
         tm.uiText = text;

@@ -1,4 +1,5 @@
 using Sukoyaka.Platform;
+using Sukoyaka.UI;
 
 namespace Sukoyaka.Core;
 
@@ -106,7 +107,8 @@ public sealed class TextManager : Component
     private void NextLine()
     {
         Log.Info("CurrentLine: " + currentLine);
-        currentText = scenarios![currentLine];
+        // Typed out already broken into lines, so words do not jump to the next line as they appear.
+        currentText = WordWrapText.For(uiText, scenarios![currentLine]);
         timeUntilDisplay = intervalForCharacterDisplay * currentText.Length;
         timeElapsed = Time.Time;
         currentLine++;

@@ -66,8 +66,19 @@ public sealed class NullReviewService : IReviewService
 /// <summary>One word of an analysed sentence; begin and end marks have part-of-speech 0.</summary>
 public sealed class MorphNode
 {
+    /// <summary>Part-of-speech of the begin and end marks.</summary>
+    public const ushort MarkPos = 0;
+    /// <summary>Part-of-speech of a phrase (the phrase model knows no finer kinds).</summary>
+    public const ushort PhrasePos = 1;
+    public const string BeginSurface = "BOS", EndSurface = "EOS";
+
     public string Surface { get; init; } = "";
     public ushort PosId { get; init; }
+    /// <summary>
+    /// The white space that stood before this word in the text (empty for most words): not part
+    /// of the word, kept so text written with spaces between phrases can keep them.
+    /// </summary>
+    public string Leading { get; init; } = "";
     public MorphNode? Next { get; set; }
 }
 

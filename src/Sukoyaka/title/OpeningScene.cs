@@ -20,7 +20,7 @@ public static class OpeningScene
         window.BorderWidth = 5;
         window.BorderColor = Palette.Line;
         window.ShadowOffset = 8;
-        var label = Ui.Text(window.SceneObject, "StoryText", "", 85, 645, 630, 380, 36, Palette.Ink, TextAlign.UpperLeft);
+        var label = Ui.Text(window.SceneObject, "StoryText", "", 85, 645, 630, 380, 36, Palette.Ink, TextAlign.UpperLeft).WordWrap();
         label.LineSpacing = 1.45f;
 
         var player = Ui.Node(canvas, "ScenarioPlayer", 40, 600, 720, 470);

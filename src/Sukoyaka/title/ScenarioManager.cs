@@ -1,4 +1,5 @@
 using Sukoyaka.Platform;
+using Sukoyaka.UI;
 
 namespace Sukoyaka.Title;
 
@@ -92,7 +93,8 @@ public sealed class TextController : Component
 
     public void SetNextLine(string text)
     {
-        currentText = text;
+        // Typed out already broken into lines, so words do not jump to the next line as they appear.
+        currentText = WordWrapText.For(_uiText, text);
         timeUntilDisplay = intervalForCharacterDisplay * text.Length;
         timeElapsed = Time.Time;
         lastUpdateCharacter = -1;

@@ -33,7 +33,7 @@ public static class TitleScene
             var card = Ui.Panel(canvas, "NoticeCard", 60, 1125, 680, 130, Palette.Paper, radius: 24);
             card.BorderWidth = 4;
             card.BorderColor = Palette.Orange;
-            Ui.Text(card.SceneObject, "Notice", notice, 80, 1128, 640, 114, 27, Palette.Ink);
+            Ui.Text(card.SceneObject, "Notice", notice, 80, 1128, 640, 114, 27, Palette.Ink).WordWrap();
         }
     }
 
