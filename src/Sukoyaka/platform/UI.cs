@@ -70,14 +70,14 @@ public class Label : Graphic
     public FontStyle Style { get; set; } = FontStyle.Regular;
     public TextAlign Alignment { get; set; } = TextAlign.MiddleCenter;
     public float LineSpacing { get; set; } = 1.25f;
-    /// <summary>Lines longer than the rectangle break between characters.</summary>
+    /// <summary>Lines longer than the rectangle break where the Japanese line rules allow.</summary>
     public bool Wrap { get; set; } = true;
     public Color? Outline { get; set; }
 
     private readonly LabelLayout _layout = new();
 
     /// <summary>The lines this label shows in a rectangle of that width, measured by the engine.</summary>
-    public IReadOnlyList<string> LinesFor(float width) => _layout.For(this, width, Engine.TextMeasurer);
+    public IReadOnlyList<string> LinesFor(float width) => _layout.For(this, width, Engine.TextMeasurer, Engine.LineBreaker);
 
     /// <summary>The lines this label shows in its own rectangle.</summary>
     public IReadOnlyList<string> Lines => LinesFor(SceneObject.ScreenRect.Width);
