@@ -93,6 +93,8 @@ public sealed class Button : Component
 
     public bool Interactable { get; set; } = true;
     public bool IsPressed { get; internal set; }
+    /// <summary>The tint of the button's image while it cannot be pressed.</summary>
+    public Color DisabledTint { get; set; } = new(0.75f, 0.75f, 0.75f, 0.6f);
 
     public void AddListener(Action action) => _onClick.Add(action);
     public void RemoveAllListeners() => _onClick.Clear();
@@ -105,7 +107,7 @@ public sealed class Button : Component
 
     /// <summary>The tint multiplied into the button's image for its current look.</summary>
     public Color Tint(bool groupInteractable) =>
-        !(Interactable && groupInteractable) ? new Color(0.75f, 0.75f, 0.75f, 0.6f)
+        !(Interactable && groupInteractable) ? DisabledTint
         : IsPressed ? new Color(0.82f, 0.82f, 0.82f) : Color.White;
 }
 
