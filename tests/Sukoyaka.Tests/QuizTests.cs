@@ -98,6 +98,11 @@ public class QuizTests
         Assert.Equal("GameScene", g.Scene.Name);
         Assert.False(g.Engine.Transition.IsRunning);
         Assert.Contains("sounds/click.wav", g.Audio.Played);
+
+        // Home folds the play: the points, and intelligence by the square of the right answers (familiarity 100).
+        g.Step(2);
+        var right = answers.Count(c => c == 'R');
+        Assert.Equal((points, 5f + right * right), (GameManager.Pet.totalScore, GameManager.Pet.intelligence));
     }
 
     [Fact]

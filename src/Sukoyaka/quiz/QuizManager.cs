@@ -288,22 +288,9 @@ public sealed class QuizManager : Component
         if (nextButton != null) nextButton.Interactable = true;
 
         if (textBox != null) textBox.Alignment = TextAlign.MiddleCenter;
-        // All asked and all right: five for the packaged file.
-        if (correct == randomQuiz.Count)
-        {
-            SetHost(1);
-            SetBoxText(PerfectMessage, lineBreakPass: false);
-        }
-        else if (correct > 0)
-        {
-            SetHost(0);
-            SetBoxText(string.Format(CultureInfo.InvariantCulture, SomeRightMessage, correct), lineBreakPass: false);
-        }
-        else
-        {
-            SetHost(2);
-            SetBoxText(NoneRightMessage, lineBreakPass: false);
-        }
+        var (picture, message) = Result(correct, randomQuiz.Count);
+        SetHost(picture);
+        SetBoxText(message, lineBreakPass: false);
         progressLabel?.SceneObject.SetActive(false);
         resultChalk?.SceneObject.SetActive(true);
         if (nextCaption != null) nextCaption.Text = "おうちへ";
@@ -311,6 +298,15 @@ public sealed class QuizManager : Component
         GameManager.QuizParameterTransfer();
         GameManager.UpgradeJudge();
     }
+
+    /// <summary>
+    /// The host's picture and the result message for a play: all right (five for a full file),
+    /// some right, or none.
+    /// </summary>
+    public static (int picture, string message) Result(int correct, int asked) =>
+        correct == asked && asked > 0 ? (1, PerfectMessage)
+        : correct > 0 ? (0, string.Format(CultureInfo.InvariantCulture, SomeRightMessage, correct))
+        : (2, NoneRightMessage);
 
     public void CancelButton()
     {
@@ -327,8 +323,11 @@ public sealed class QuizManager : Component
         foreach (var b in AnswerButtons()) b?.SceneObject.SetActive(false);
         foreach (var mark in Marks()) mark?.SetActive(false);
         progressLabel?.SceneObject.SetActive(false);
+        textScore?.SetActive(false);
+        textCombo?.SetActive(false);
         if (nextButton != null) nextButton.Interactable = true;
         if (nextCaption != null) nextCaption.Text = "おうちへ";
+        if (textBox != null) textBox.Alignment = TextAlign.MiddleCenter;
         SetBoxText(UnavailableMessage, lineBreakPass: true);
     }
 
