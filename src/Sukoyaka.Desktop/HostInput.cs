@@ -15,6 +15,7 @@ internal sealed class HostInput
     private const int SdlkReturn = 13, SdlkKpEnter = 0x40000058, SdlkBackspace = 8, SdlkDelete = 127, SdlkEscape = 27;
     private const int SdlkLeft = 0x40000050, SdlkRight = 0x4000004F, SdlkUp = 0x40000052, SdlkDown = 0x40000051;
     private const int SdlkHome = 0x4000004A, SdlkEnd = 0x4000004D, SdlkF11 = 0x40000044;
+    private const int SdlkSpace = 32, Sdlk1 = '1', Sdlk4 = '4', SdlkKp1 = 0x40000059, SdlkKp4 = 0x4000005C;
     private const int KmodAlt = 0x0100 | 0x0200;
 
     private readonly List<HostEvent> _events = new();
@@ -113,6 +114,9 @@ internal sealed class HostInput
             SdlkEnd => Key.End,
             SdlkReturn or SdlkKpEnter when !e.Repeat => Key.Enter,
             SdlkEscape when !e.Repeat => Key.Escape,
+            SdlkSpace when !e.Repeat => Key.Space,
+            >= Sdlk1 and <= Sdlk4 when !e.Repeat => Key.D1 + (e.KeyCode - Sdlk1),
+            >= SdlkKp1 and <= SdlkKp4 when !e.Repeat => Key.D1 + (e.KeyCode - SdlkKp1),
             _ => null,
         };
         if (key is { } k) input.PushKey(k);

@@ -19,6 +19,8 @@ public sealed class HostOptions
     public InputScript? Script { get; private set; }
     public bool Version { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>Seed of the game's random numbers, so a script meets the same draws every time.</summary>
+    public int? Seed { get; private set; }
 
     public static string Usage => $"usage: {AppDomain.CurrentDomain.FriendlyName} [options]\n" +
         """
@@ -28,6 +30,7 @@ public sealed class HostOptions
           --log               write the diagnostic log to stderr
           --fullscreen        start in borderless fullscreen
           --scene NAME        first scene (default TitleScene)
+          --seed N            seed the random numbers (the same questions, orbs and draws every run)
           --bench-frames N    time N frames with no frame cap and print the figures (starts at GameScene)
           --script FILE       play taps, keys and text from FILE ("FRAME tap X Y", "FRAME key Enter",
                               "FRAME text WORDS", "FRAME shot PATH"); runs to its last frame
@@ -81,6 +84,11 @@ public sealed class HostOptions
                     try { o.Script = InputScript.Parse(File.ReadAllText(file)); }
                     catch (FormatException e) { error = $"--script {file}: {e.Message}"; return null; }
                     break;
+                case "--seed":
+                    var seed = Value();
+                    if (!int.TryParse(seed, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) { error = "--seed needs a whole number"; return null; }
+                    o.Seed = n;
+                    break;
                 case "--log": o.Log = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--version": o.Version = true; break;
@@ -128,6 +136,7 @@ public static class Program
             DataDir = options.DataDir,
             Log = options.Log,
             Audio = audio,
+            Random = options.Seed is { } seed ? new RandomSource(seed) : null,
             FirstScene = options.Scene ?? (options.BenchFrames != null ? "GameScene" : "TitleScene"),
         }));
         var assets = Task.Run(() => MonoGameSurface.SurfaceAssets.Load(TextResource.DefaultRoot));

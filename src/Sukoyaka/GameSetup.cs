@@ -27,6 +27,8 @@ public static class GameSetup
         var engine = new Engine(store, new TextResource(options.AssetsRoot), options.Clock, options.Random, options.Audio);
         if (store.SetAsideFile != null)
             engine.Notice = SetAsideNotice;
+        // Every wrapping label breaks between phrases where the phrase model is shipped.
+        engine.LineBreaker = new JapaneseLineBreaker(MorphAnalyzer.Create(engine.Text));
         Scenes.RegisterAll(engine);
         engine.LoadSceneNow(options.FirstScene);
         return engine;

@@ -25,6 +25,7 @@ public sealed class GameFixture
         TextManager.currentLine = 0;
         Prefs = prefs ?? new MemoryPrefsStore();
         Engine = new Engine(Prefs, text ?? new TextResource(TextResource.DefaultRoot), Clock, Random, Audio);
+        Engine.LineBreaker = new JapaneseLineBreaker(MorphAnalyzer.Create(Engine.Text));
         Scenes.RegisterAll(Engine);
     }
 

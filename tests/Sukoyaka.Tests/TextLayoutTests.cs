@@ -8,16 +8,54 @@ public class TextLayoutTests
 
     // Width 100 at size 20 holds five code points a line.
     [Theory]
-    [InlineData("あいう", "あいう")]
+    [InlineData("あいう", "あいう")]                            // a text that fits is left alone
     [InlineData("あいうえおかき", "あいうえお|かき")]
-    [InlineData("あいうえお。かき", "あいうえお。|かき")]       // a stop is never pushed to the next line start
-    [InlineData("あいうえおっかき", "あいうえおっ|かき")]       // nor a small kana
+    [InlineData("あいうえお。かき", "あいうえ|お。かき")]        // a stop that would start a line takes the character before it along
+    [InlineData("あいうえおっかき", "あいうえ|おっかき")]        // so does a small kana
+    [InlineData("あいうえお」。かき", "あいうえ|お」。かき")]    // and a run of them
+    [InlineData("あいうえ「かき」", "あいうえ|「かき」")]        // an opening bracket is carried over to the next line
+    [InlineData("あいうえ123", "あいうえ|123")]                // digits stay together
+    [InlineData("あいうえ3.5", "あいうえ|3.5")]                // a decimal number too
+    [InlineData("ビタミンB12", "ビタミン|B12")]
+    [InlineData("abcdefgh", "abcde|fgh")]                      // a word wider than the line is split rather than overflow
+    [InlineData("あいうえか\u309Aき", "あいうえ|か\u309Aき")]   // a combining mark stays with its letter
+    [InlineData("ずかんの すがたを", "ずかんの|すがたを")]        // a space is a phrase edge; it ends neither line
+    [InlineData("ab cd ef gh", "ab cd|ef gh")]
+    [InlineData("……あいうえ", "……あいう|え")]                 // a paragraph may begin with one
+    [InlineData("あいうえ……", "あいう|え……")]                 // two leaders are never split
     [InlineData("あい\nうえ", "あい|うえ")]
-    [InlineData("あい\r\nうえ", "あい|うえ")]
-    public void Lines_break_between_characters_keeping_line_start_rules(string text, string expected)
+    [InlineData("あい\r\nうえ\r", "あい|うえ")]                 // carriage returns are no part of a line
+    public void Lines_break_where_the_Japanese_rules_allow(string text, string expected)
     {
         var lines = new List<string>();
         TextLayout.Break(text, 100, 20, FontStyle.Regular, wrap: true, Fixed, lines);
+        Assert.Equal(expected, string.Join("|", lines));
+        Assert.All(lines, l => Assert.True(Fixed.Width(l, 20, FontStyle.Regular) <= 100, $"\"{l}\" overflows"));
+    }
+
+    /// <summary>An analyser that cuts at the given bars.</summary>
+    private sealed class Words(string cut) : IMorphAnalyzer
+    {
+        public MorphNode Parse(string text)
+        {
+            var end = new MorphNode { Surface = "EOS" };
+            MorphNode next = end;
+            var words = cut.Split('|');
+            for (var i = words.Length - 1; i >= 0; i--) next = new MorphNode { Surface = words[i], PosId = 1, Next = next };
+            return new MorphNode { Surface = "BOS", Next = next };
+        }
+    }
+
+    [Theory]
+    [InlineData("きょうは|いい|てんき", "きょうはいいてんき", "きょうは|いいてんき")]  // phrase edges first
+    [InlineData("あいう|えおか|きくけこ", "あいうえおかきくけこ", "あいう|えおか|きくけこ")]
+    [InlineData("あいうえ|」お", "あいうえ」お", "あいうえ」|お")]                  // a phrase edge the rules forbid is not taken
+    [InlineData("あいうえおかきくけ", "あいうえおかきくけ", "あいうえお|かきくけ")]  // a phrase wider than the line breaks at graphemes
+    [InlineData("ちがう|ことば", "あいうえおかき", "あいうえお|かき")]              // an analysis of another text is ignored
+    public void An_analyser_gives_phrase_edges(string cut, string text, string expected)
+    {
+        var lines = new List<string>();
+        TextLayout.Break(text, 100, 20, FontStyle.Regular, wrap: true, Fixed, new JapaneseLineBreaker(new Words(cut)), lines);
         Assert.Equal(expected, string.Join("|", lines));
     }
 
@@ -25,6 +63,7 @@ public class TextLayoutTests
     public void A_label_is_measured_by_the_engine_and_laid_out_again_only_on_change()
     {
         var g = new GameFixture();
+        g.Engine.LineBreaker = new JapaneseLineBreaker(); // grapheme edges only: this is about re-measuring
         g.Engine.Register("L", s =>
         {
             var canvas = s.Create("Canvas");

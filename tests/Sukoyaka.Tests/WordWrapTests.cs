@@ -102,7 +102,7 @@ public class WordWrapTests
     [InlineData("体も\n頭も", 200, "体も頭も")]                                        // newlines removed
     [InlineData("  体も頭も\n  バランスよく  ", 400, "体も頭もバランスよく")]            // spaces of text without 分かち書き removed
     [InlineData("バランスよく育ったすがた。", 100, "バランスよ|く|育ったすが|た。")]     // a first phrase too wide: no empty line, no overflow
-    [InlineData("おなかいっぱいだよ～。", 140, "おなか|いっぱいだよ|～。")]             // a too-wide phrase never breaks before "。"
+    [InlineData("おなかいっぱいだよ～。", 140, "おなか|いっぱいだ|よ～。")]             // a too-wide phrase never breaks before "～" or "。"
     [InlineData("たくさん いっしょに すごしてくれて ありがとう", 300, "たくさん いっしょに|すごしてくれて ありがとう")] // 分かち書き keeps its spaces
     [InlineData("たべて、うごいて、まなんで、げんきに そだてよう", 200, "たべて、うごいて、|まなんで、げんきに|そだてよう")] // a too-wide spaced word: its phrases
     public void Lines_hold_whole_phrases(string text, float width, string expected)

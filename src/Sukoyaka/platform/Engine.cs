@@ -35,6 +35,8 @@ public sealed class Engine
     public IReviewService Review { get; set; } = new NullReviewService();
     /// <summary>Measures every label and field; the host sets its font measurer, tests keep the fixed advance.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new FixedAdvanceMeasurer();
+    /// <summary>Breaks every wrapping label into lines; the host may give it a phrase analyser.</summary>
+    public IJapaneseLineBreaker LineBreaker { get; set; } = new JapaneseLineBreaker();
     public SequenceRunner Sequences { get; }
     public Tweener Tweens { get; }
     public SceneTransition Transition { get; }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Sukoyaka.Platform;
 
-public enum Key { Backspace, Delete, Left, Right, Home, End, Enter, Escape, Up, Down }
+public enum Key { Backspace, Delete, Left, Right, Home, End, Enter, Escape, Up, Down, Space, D1, D2, D3, D4 }
 
 /// <summary>
 /// Input gathered by the host for one frame. Pointer positions are in the 800x1280 reference

@@ -92,6 +92,6 @@ public interface IMorphAnalyzer
 /// <summary>Breaks Japanese text into lines that fit a width, after the usual line-start and line-end rules.</summary>
 public interface IJapaneseLineBreaker
 {
-    /// <summary>The text with line feeds inserted so no line is wider than <paramref name="width"/>.</summary>
-    string Break(string text, float width, Func<string, float> measure);
+    /// <summary>Appends to <paramref name="into"/> the lines of one paragraph (no line feeds in it) for a width.</summary>
+    void Break(string paragraph, float width, float size, FontStyle style, ITextMeasurer measure, List<string> into);
 }

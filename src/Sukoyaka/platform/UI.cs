@@ -70,14 +70,14 @@ public class Label : Graphic
     public FontStyle Style { get; set; } = FontStyle.Regular;
     public TextAlign Alignment { get; set; } = TextAlign.MiddleCenter;
     public float LineSpacing { get; set; } = 1.25f;
-    /// <summary>Lines longer than the rectangle break between characters.</summary>
+    /// <summary>Lines longer than the rectangle break where the Japanese line rules allow.</summary>
     public bool Wrap { get; set; } = true;
     public Color? Outline { get; set; }
 
     private readonly LabelLayout _layout = new();
 
     /// <summary>The lines this label shows in a rectangle of that width, measured by the engine.</summary>
-    public IReadOnlyList<string> LinesFor(float width) => _layout.For(this, width, Engine.TextMeasurer);
+    public IReadOnlyList<string> LinesFor(float width) => _layout.For(this, width, Engine.TextMeasurer, Engine.LineBreaker);
 
     /// <summary>The lines this label shows in its own rectangle.</summary>
     public IReadOnlyList<string> Lines => LinesFor(SceneObject.ScreenRect.Width);
@@ -93,6 +93,8 @@ public sealed class Button : Component
 
     public bool Interactable { get; set; } = true;
     public bool IsPressed { get; internal set; }
+    /// <summary>The tint of the button's image while it cannot be pressed.</summary>
+    public Color DisabledTint { get; set; } = new(0.75f, 0.75f, 0.75f, 0.6f);
 
     public void AddListener(Action action) => _onClick.Add(action);
     public void RemoveAllListeners() => _onClick.Clear();
@@ -105,7 +107,7 @@ public sealed class Button : Component
 
     /// <summary>The tint multiplied into the button's image for its current look.</summary>
     public Color Tint(bool groupInteractable) =>
-        !(Interactable && groupInteractable) ? new Color(0.75f, 0.75f, 0.75f, 0.6f)
+        !(Interactable && groupInteractable) ? DisabledTint
         : IsPressed ? new Color(0.82f, 0.82f, 0.82f) : Color.White;
 }
 
