@@ -15,5 +15,7 @@ public static class Scenes
         engine.Register("GameScene", GameScene.Build);
         engine.Register("LastEvolution", LastEvolutionScene.Build);
         engine.Register("RestartScene", Book.RestartScene.Build);
+        engine.Register("FoodScene", Meals.FoodScene.Build);
+        engine.Register("TreatmentScene", Medicine.TreatmentScene.Build);
     }
 }
