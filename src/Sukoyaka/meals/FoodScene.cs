@@ -11,9 +11,9 @@ public static class FoodScene
     public const int PerPage = 6;
     public const float ButtonW = 180, ButtonH = 196;
     private static readonly float[] Columns = { 110, 310, 510 };
-    private static readonly float[] Rows = { 262, 474 };
-    private static readonly float[] BoxX = { 64, 300, 536 };
-    public const float BoxY = 760, BoxSize = 200;
+    private static readonly float[] Rows = { 242, 452 };
+    private static readonly float[] BoxX = { 72, 308, 544 };
+    public const float BoxY = 722, BoxSize = 184;
 
     public static void Build(Scene scene)
     {
@@ -33,6 +33,7 @@ public static class FoodScene
         fm.emptyBox = Pictures.Kit.TrayBox;
 
         var keyboard = KeyboardFocus.Add(scene, Palette.Orange);
+        Ui.Panel(canvas, "HeaderBand", 0, 0, 800, 124, Palette.Paper.WithAlpha(0.85f), ImageShape.Rect);
         var back = Ui.Button(canvas, "ReturnButton", "もどる", 24, 30, 168, 84, Palette.Blue, fm.CancelButton, 34);
         keyboard.back = back;
         var title = Ui.Text(canvas, "Title", "ごはん", 200, 30, 400, 84, 52, Palette.Ink, style: FontStyle.Bold);
@@ -42,12 +43,12 @@ public static class FoodScene
             ? PetFigure.Ill(Math.Clamp(pet.diseaseIllust, 0, Pictures.Ill.Length - 1), 118)
             : PetFigure.Form(pet.evolutionNumber, 118), petSpot);
 
-        var message = Ui.Panel(canvas, "MessageCard", 40, 142, 720, 92, Palette.Paper, radius: 28);
+        var message = Ui.Panel(canvas, "MessageCard", 40, 130, 720, 88, Palette.Paper, radius: 28);
         message.BorderWidth = 4;
         message.BorderColor = Palette.Line;
-        fm.textMessage = Ui.Text(message.SceneObject, "TextMessage", "", 60, 146, 680, 84, 32, Palette.Ink);
+        fm.textMessage = Ui.Text(message.SceneObject, "TextMessage", "", 60, 132, 680, 84, 32, Palette.Ink);
 
-        var shelf = Ui.Panel(canvas, "Shelf", 20, 250, 760, 485, Palette.Cream.WithAlpha(0.93f), radius: 36);
+        var shelf = Ui.Panel(canvas, "Shelf", 20, 228, 760, 470, Palette.Cream.WithAlpha(0.93f), radius: 36);
         shelf.BorderWidth = 4;
         shelf.BorderColor = Palette.Line;
         var walls = Ui.Node(canvas, "PanelWalls", 0, 0, 800, 1280);
@@ -61,9 +62,9 @@ public static class FoodScene
         keyboard.pageRight = Arrow(canvas, "ButtonRight", Pictures.Kit.ArrowRight, 698, fm.PushButtonRight);
         fm.pageMarks = new Image[FoodTable.Pages];
         for (var i = 0; i < FoodTable.Pages; i++)
-            fm.pageMarks[i] = Ui.Panel(canvas, "PageMark" + i, 400 - FoodTable.Pages * 15 + i * 30 + 6, 700, 18, 18, Palette.Line, ImageShape.Ellipse);
+            fm.pageMarks[i] = Ui.Panel(canvas, "PageMark" + i, 400 - FoodTable.Pages * 15 + i * 30 + 6, 664, 18, 18, Palette.Line, ImageShape.Ellipse);
 
-        var tray = Ui.Panel(canvas, "Tray", 20, 745, 760, 275, Palette.Paper.WithAlpha(0.97f), radius: 36);
+        var tray = Ui.Panel(canvas, "Tray", 20, 708, 760, 256, Palette.Paper.WithAlpha(0.97f), radius: 36);
         tray.BorderWidth = 4;
         tray.BorderColor = Palette.Line;
         fm.trayNames = new Label[3];
@@ -74,19 +75,19 @@ public static class FoodScene
             frame.BorderColor = Palette.Line;
             var box = Ui.Picture(tray.SceneObject, "FoodBox" + i, Pictures.Kit.TrayBox, BoxX[i] + 6, BoxY + 6, BoxSize - 12, BoxSize - 12);
             fm.foodBox[i] = box.SceneObject;
-            fm.trayNames[i] = Ui.Text(tray.SceneObject, "TrayName" + i, "", BoxX[i] - 10, BoxY + BoxSize + 2, BoxSize + 20, 40, 24, Palette.Ink, style: FontStyle.Bold);
+            fm.trayNames[i] = Ui.Text(tray.SceneObject, "TrayName" + i, "", BoxX[i] - 18, BoxY + BoxSize + 2, BoxSize + 36, 38, 24, Palette.Ink, style: FontStyle.Bold);
         }
 
-        var order = Ui.Button(canvas, "OrderButton", "これに する", 64, 1040, 320, 110, Palette.Orange, null, 38);
+        var order = Ui.Button(canvas, "OrderButton", "これに する", 64, 980, 320, 100, Palette.Orange, null, 38);
         order.SceneObject.AddComponent<FoodOrder>();
         order.AddListener(order.SceneObject.GetComponent<FoodOrder>()!.PushOrder);
-        var cancel = Ui.Button(canvas, "CancelButton", "ひとつ もどす", 416, 1040, 320, 110, Palette.Blue, null, 38);
+        var cancel = Ui.Button(canvas, "CancelButton", "ひとつ もどす", 416, 980, 320, 100, Palette.Blue, null, 38);
         var foodCancel = cancel.SceneObject.AddComponent<FoodCancel>();
         cancel.AddListener(foodCancel.PushCancel);
-        var yes = Ui.Button(canvas, "YesButton", "はい", 64, 1040, 320, 110, Palette.Green, null, 42);
+        var yes = Ui.Button(canvas, "YesButton", "はい", 64, 1104, 320, 100, Palette.Green, null, 42);
         var orderYes = yes.SceneObject.AddComponent<OrderYes>();
         yes.AddListener(orderYes.PushYes);
-        var no = Ui.Button(canvas, "NoButton", "いいえ", 416, 1040, 320, 110, Palette.Pink, null, 42);
+        var no = Ui.Button(canvas, "NoButton", "いいえ", 416, 1104, 320, 100, Palette.Pink, null, 42);
         var orderNo = no.SceneObject.AddComponent<OrderNo>();
         no.AddListener(orderNo.PushNo);
         fm.orderButton = order;
@@ -95,8 +96,10 @@ public static class FoodScene
         fm.noButton = no.SceneObject;
         keyboard.order.AddRange(new[] { order, cancel, yes, no, back });
 
-        var hint = Ui.Panel(canvas, "HintBand", 40, 1172, 720, 76, Palette.Paper.WithAlpha(0.9f), radius: 26);
-        Ui.Text(hint.SceneObject, "Hint", "ごはんと おかずと やさいを そろえてみよう", 56, 1172, 688, 76, 28, Palette.SoftInk);
+        // A tip sits where yes and no appear, while they are away.
+        var hint = Ui.Panel(canvas, "HintBand", 40, 1116, 720, 76, Palette.Paper.WithAlpha(0.9f), radius: 26);
+        Ui.Text(hint.SceneObject, "Hint", "ごはんと おかずと やさいを そろえてみよう", 56, 1116, 688, 76, 28, Palette.SoftInk);
+        managerObject.AddComponent(new ShownUnless { shown = hint.SceneObject, unless = yes.SceneObject });
 
         fm.nutrientCard = NutrientCard.Build(scene, keyboard);
     }
@@ -139,10 +142,23 @@ public static class FoodScene
 
     private static Button Arrow(SceneObject canvas, string name, Sprite sprite, float x, Action click)
     {
-        var o = Ui.Node(canvas, name, x, 440, 80, 80);
+        var o = Ui.Node(canvas, name, x, 405, 80, 80);
         o.AddComponent(new Image { Sprite = sprite, PreserveAspect = true });
         var b = o.AddComponent<Button>();
         b.AddListener(click);
         return b;
+    }
+
+    /// <summary>Shows one object while another is hidden.</summary>
+    private sealed class ShownUnless : Component
+    {
+        public SceneObject? shown, unless;
+
+        public override void Update()
+        {
+            if (shown == null || unless == null) return;
+            var want = !unless.ActiveSelf;
+            if (shown.ActiveSelf != want) shown.SetActive(want);
+        }
     }
 }

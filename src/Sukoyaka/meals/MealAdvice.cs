@@ -69,7 +69,7 @@ public static class MealAdvice
     public static Line For(NutrientCheck c) => (c.Nutrient, c.Direction > 0) switch
     {
         (Nutrient.Kcal, true) => new("エネルギーが 多すぎたよ",
-            "食べすぎが つづくと {0}や {1}に なりやすいよ。びょうきにも かかりやすく なるよ。", new[] { Diabetes, Hyperlipidemia }, false),
+            "食べすぎは {0}や {1}の もとに。びょうきにも なりやすく なるよ。", new[] { Diabetes, Hyperlipidemia }, false),
         (Nutrient.Kcal, false) => new("エネルギーが 足りなかったよ",
             "体に 力が 出なくて、{0}などの びょうきに かかりやすく なるよ。", new[] { Infection }, false),
         (Nutrient.Carbo, true) => new("たんすいかぶつが 多すぎたよ",

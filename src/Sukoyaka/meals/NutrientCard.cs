@@ -87,7 +87,7 @@ public sealed class NutrientCard : Component
             if (!shown) continue;
             heads[i].Text = (lines[i].Good ? "◎ " : "● ") + lines[i].Headline;
             heads[i].Color = lines[i].Good ? Palette.Green.Scale(0.8f) : Palette.Orange.Scale(0.85f);
-            bodies[i].Text = Explain(lines[i]);
+            bodies[i].Text = TextFit.BreakAtSpaces(Explain(lines[i]), AdviceW - 32, BodySize);
         }
 
         // The card ends below its last line.

@@ -53,7 +53,8 @@ public sealed partial class RowTable
                 (RowType.Text, string s) => s,
                 (RowType.Integer, int n) => (long)n,
                 (RowType.Integer, long n) => n,
-                (RowType.Real, float f) => Real(f),
+                // A float keeps its shortest decimal form (117.4, not 117.400001525879), which reads back as the same float.
+                (RowType.Real, float f) => Real(float.IsFinite(f) ? double.Parse(f.ToString(System.Globalization.CultureInfo.InvariantCulture), System.Globalization.CultureInfo.InvariantCulture) : f),
                 (RowType.Real, double d) => Real(d),
                 (RowType.Real, int n) => (double)n,
                 _ => throw new ArgumentException($"{Name}.{c.Name} is {c.Type}; got {values[i]?.GetType().Name ?? "null"}"),
