@@ -1,10 +1,11 @@
 using Sukoyaka.Bench;
 
-// dotnet run -c Release --project bench/Sukoyaka.Bench [-- save|home|window|startup|all]
+// dotnet run -c Release --project bench/Sukoyaka.Bench [-- save|home|activity|window|startup|all]
 var which = args.Length > 0 ? args[0] : "all";
 var rest = args.Skip(1).ToArray();
 var all = which == "all";
 if (all || which == "save") SaveBench.Run(rest);
 if (all || which == "home") HomeBench.Run(rest);
+if (all || which == "activity") ActivityBench.Run(rest);
 if (all || which == "window") WindowBench.Run(rest);
 if (all || which == "startup") StartupBench.Run(rest);
