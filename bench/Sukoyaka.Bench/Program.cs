@@ -1,12 +1,13 @@
 using Sukoyaka.Bench;
 
-// dotnet run -c Release --project bench/Sukoyaka.Bench [-- save|home|quiz|window|startup|release|wrap|all]
+// dotnet run -c Release --project bench/Sukoyaka.Bench [-- save|home|quiz|activity|window|startup|release|wrap|all]
 var which = args.Length > 0 ? args[0] : "all";
 var rest = args.Skip(1).ToArray();
 var all = which == "all";
 if (all || which == "save") SaveBench.Run(rest);
 if (all || which == "home") HomeBench.Run(rest);
 if (all || which == "quiz") QuizBench.Run(rest);
+if (all || which == "activity") ActivityBench.Run(rest);
 if (all || which == "window") WindowBench.Run(rest);
 if (all || which == "startup") StartupBench.Run(rest);
 if (all || which == "release") ReleaseBench.Run(rest);

@@ -18,5 +18,7 @@ public static class Scenes
         engine.Register("LastEvolution", LastEvolutionScene.Build);
         engine.Register("BookScene", Book.BookScene.Build);
         engine.Register("RestartScene", Book.RestartScene.Build);
+        engine.Register("FoodScene", Meals.FoodScene.Build);
+        engine.Register("TreatmentScene", Medicine.TreatmentScene.Build);
     }
 }

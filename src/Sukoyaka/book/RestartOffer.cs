@@ -6,13 +6,13 @@ namespace Sukoyaka.Book;
 /// <summary>The offer of a new life and its confirmation, for the book and the restart screen.</summary>
 public static class RestartOffer
 {
-    public const string Question = "あたらしい 子を はじめから そだてる？";
-    public const string Note = "ずかんの きろくは そのまま のこるよ。";
+    public const string Question = "あたらしい子をはじめからそだてる？";
+    public const string Note = "ずかんのきろくはそのままのこるよ。";
 
     /// <summary>The offer's button in a rectangle, wired to <see cref="BookManager.RestartCheck"/>; hidden until the rule shows it.</summary>
     public static Button Button(SceneObject parent, BookManager manager, float x, float y, float w, float h, float fontSize = 38f)
     {
-        var button = Ui.Button(parent, "RestartButton", "はじめから そだてる", x, y, w, h, Palette.Pink, manager.RestartCheck, fontSize);
+        var button = Ui.Button(parent, "RestartButton", "はじめからそだてる", x, y, w, h, Palette.Pink, manager.RestartCheck, fontSize);
         button.SceneObject.Find("Text")?.GetComponent<Label>()?.WordWrap(); // two lines on a narrow button, broken at its space
         manager.restartButton = button.SceneObject;
         button.SceneObject.SetActive(false);

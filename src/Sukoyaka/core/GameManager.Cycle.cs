@@ -111,6 +111,7 @@ public sealed partial class GameManager
         {
             DataUpgrade();
             SliderCalculation();
+            Meals.FoodManager.RecordMeal(Prefs); // the diary row goes in with this save
             SaveGameData();
             Log.Info("ステータス更新");
             p.upgradeJudge = false;

@@ -8,7 +8,7 @@ namespace Sukoyaka.Quiz;
 public static class PreQuizScene
 {
     public const string Heading = "けんこうクイズ";
-    public const string Line = "からだと けんこうの\nクイズを 5つ 出すよ。\nせいかいすると\nかしこさが 上がるよ！";
+    public const string Line = "からだとけんこうの\nクイズを5つ出すよ。\nせいかいすると\nかしこさが上がるよ！";
 
     public static void Build(Scene scene)
     {
@@ -20,7 +20,7 @@ public static class PreQuizScene
         // Chalk on the board.
         QuizScene.CleanBoard(canvas);
         Ui.Text(canvas, "Heading", Heading, 120, 180, 560, 120, 76, Color.White, style: FontStyle.Bold);
-        Ui.Text(canvas, "SubHeading", "5問 チャレンジ！", 120, 310, 560, 80, 42, Palette.Yellow, style: FontStyle.Bold);
+        Ui.Text(canvas, "SubHeading", "5問チャレンジ！", 120, 310, 560, 80, 42, Palette.Yellow, style: FontStyle.Bold);
 
         Ui.Panel(canvas, "Halo", 20, 530, 310, 310, Color.White.WithAlpha(0.55f), ImageShape.Ellipse);
         var host = Ui.Picture(canvas, "ImageFemale", Pictures.HostAsk, 10, 510, 330, 330);

@@ -22,7 +22,7 @@ public sealed class QuizManager : Component
     public const string SomeRightMessage = "{0}問正解です！\n\n次は全問正解に\n挑戦してみよう。";
     public const string NoneRightMessage = "う～ん…残念。\n全問不正解です。\n\nまた今度がんばろう。";
     /// <summary>Shown when the question file cannot be read or holds no question.</summary>
-    public const string UnavailableMessage = "ごめんね、いまは クイズが できないよ。\nおうちに もどろう。";
+    public const string UnavailableMessage = "ごめんね、いまはクイズができないよ。\nおうちにもどろう。";
 
     // The outcome of the last play, read by the home screen's hand-over.
     public static int score;
