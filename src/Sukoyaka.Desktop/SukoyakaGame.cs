@@ -50,6 +50,9 @@ public sealed class SukoyakaGame : Game
     private double _benchCoverage;
 
     public int ExitCode { get; private set; }
+
+    /// <summary>Shown in a window when a second copy is started on the same save.</summary>
+    public const string AlreadyOpen = "すこやかは もう ひらいているよ。\nひらいている ほうの がめんで あそんでね。";
     private bool Benching => _options.BenchFrames != null;
 
     public SukoyakaGame(Task<Engine> engine, Task<MonoGameSurface.SurfaceAssets> assets, HostOptions options, Stopwatch sinceStart)
@@ -86,10 +89,11 @@ public sealed class SukoyakaGame : Game
         }
         catch (IOException e)
         {
-            // The window is not shown yet: leave without one.
+            // The game window is not shown yet: say so in a small window of its own, and leave.
             var folder = _options.DataDir ?? "the default save folder";
             Console.Error.WriteLine($"すこやか: the save data in {folder} is in use, probably by another copy of the game that is still running. Close that copy and start again.");
             Console.Error.WriteLine($"({e.Message})");
+            if (!SdlEvents.ShowMessage("すこやか", AlreadyOpen)) Console.Error.WriteLine("(no window could be shown for this message)");
             ExitCode = 1;
             Exit();
             return;

@@ -2,6 +2,7 @@ using Sukoyaka.Platform;
 
 namespace Sukoyaka.Tests;
 
+[Collection(ProcessState.Name)]
 public class TextLayoutTests
 {
     private static readonly ITextMeasurer Fixed = new FixedAdvanceMeasurer();

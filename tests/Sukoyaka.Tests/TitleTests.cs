@@ -4,6 +4,7 @@ using Sukoyaka.Title;
 
 namespace Sukoyaka.Tests;
 
+[Collection(ProcessState.Name)]
 public class TitleTests
 {
     [Theory]
@@ -45,6 +46,7 @@ public class TitleTests
     }
 }
 
+[Collection(ProcessState.Name)]
 public class NameEntryTests
 {
     private static (GameFixture g, InputManager manager, InputField field) NameScreen()
@@ -123,6 +125,7 @@ public class NameEntryTests
     }
 }
 
+[Collection(ProcessState.Name)]
 public class ScenarioTests
 {
     private static (GameFixture g, ScenarioManager m, TextController t) Opening(string file)
@@ -151,20 +154,20 @@ public class ScenarioTests
         var label = g.Get<Label>("StoryText");
         Assert.Equal(1.0f, t.timeUntilDisplay, 4);
         g.Engine.Step(0.3f);
-        Assert.InRange(label.Text.Length, 1, 19);
+        Assert.InRange(label.VisibleText.Length, 1, 19);
         g.TapEmpty();
         g.Engine.Step(0.01f);
-        Assert.Equal(20, label.Text.Length);
+        Assert.Equal(20, label.VisibleText.Length);
         g.TapEmpty();
         Assert.Equal("つぎ", t.currentText);
         g.Engine.Step(1f);
         g.TapEmpty();
         g.Engine.Step(1f);
-        Assert.Equal("おわり", label.Text);
+        Assert.Equal("おわり", label.VisibleText);
         Assert.True(m.IsFinished);
         g.TapEmpty();
         g.TapEmpty();
-        Assert.Equal("おわり", label.Text);
+        Assert.Equal("おわり", label.VisibleText);
         Assert.Equal(3, m.m_currentLine);
     }
 
@@ -201,6 +204,7 @@ public class ScenarioTests
     }
 }
 
+[Collection(ProcessState.Name)]
 public class SetupTests
 {
     [Fact]

@@ -1,6 +1,5 @@
 using Sukoyaka.Core;
 using Sukoyaka.Platform;
-using Sukoyaka.Title;
 using Sukoyaka.UI;
 
 namespace Sukoyaka.Book;
@@ -12,7 +11,7 @@ public static class RestartScene
     {
         Ui.Camera(scene);
         var canvas = Ui.Canvas(scene, "Canvas");
-        TitleScene.Backdrop(canvas, Color.FromHex("#f3ecff"), Color.FromHex("#e2f3dc"));
+        Ui.Backdrop(canvas, Color.FromHex("#f3ecff"), Color.FromHex("#e2f3dc"));
         scene.Create("Music").AddComponent(new MusicPlayer { Clip = Sounds.TitleMusic });
 
         Ui.Text(canvas, "Heading", "あたらしい いのち", 40, 140, 720, 100, 64, Palette.Purple, style: FontStyle.Bold).Outline = Color.White;
@@ -27,10 +26,12 @@ public static class RestartScene
 
         var cancel = scene.Create("Cancel").AddComponent<Cancel>();
         var audio = cancel.SceneObject.AddComponent<AudioSource>();
-        Ui.Button(canvas, "HomeButton", "おうちへ", 200, 1020, 400, 130, Palette.Orange, () =>
+        var home = Ui.Button(canvas, "HomeButton", "おうちへ", 200, 1020, 400, 130, Palette.Orange, () =>
         {
             audio.PlayOneShot(Sounds.Yes);
             cancel.CancelButton();
-        }, 50).SceneObject.AddComponent<Pulse>();
+        }, 50);
+        home.SceneObject.AddComponent<Pulse>();
+        home.SceneObject.AddComponent(new KeyShortcut { Key = Key.Enter });
     }
 }

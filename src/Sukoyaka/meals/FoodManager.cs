@@ -16,6 +16,14 @@ public sealed partial class FoodManager : Component
     public static float SumFamiliarity;
     public static int SumVolume;
 
+    /// <summary>No meal handed over yet.</summary>
+    public static void ResetStatics()
+    {
+        diseaseRisk = diabetesRisk = hyperlipidemiaRisk = hypertensionRisk = osteoporosisRisk = infectionRisk = 0;
+        SumStrength = SumIntelligence = SumFamiliarity = 0;
+        SumVolume = 0;
+    }
+
     public static int getDiseaseRisk() => diseaseRisk;
     public static int getDiabetesRisk() => diabetesRisk;
     public static int getHyperlipidemiaRisk() => hyperlipidemiaRisk;

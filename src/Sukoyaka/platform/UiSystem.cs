@@ -11,6 +11,8 @@ internal sealed class UiSystem
     private readonly List<SceneObject> _order = new();
 
     public InputField? Focused { get; private set; }
+    /// <summary>This frame's press went to a control (a button, a hold area or a field), not to the screen.</summary>
+    public bool PressOnControl { get; private set; }
 
     public UiSystem(Engine engine) => _engine = engine;
 
@@ -49,7 +51,7 @@ internal sealed class UiSystem
         foreach (var c in o.Children) Walk(c, into, false);
     }
 
-    private static bool GroupAllows(SceneObject o, out bool interactable)
+    internal static bool GroupAllows(SceneObject o, out bool interactable)
     {
         interactable = true;
         for (var p = o; p != null; p = p.Parent)
@@ -89,10 +91,12 @@ internal sealed class UiSystem
     public void DispatchPointer(Scene scene)
     {
         var input = _engine.Input;
+        PressOnControl = false;
         if (input.PointerDown)
         {
             var hit = HitTest(scene, input.PressPosition);
             _pressed = null;
+            PressOnControl = hit != null && (hit.GetComponent<Button>() != null || hit.GetComponent<PointerEvents>() != null || hit.GetComponent<InputField>() != null);
             if (hit != null && GroupAllows(hit, out var interactable))
             {
                 var button = hit.GetComponent<Button>();

@@ -21,7 +21,7 @@ public sealed class Camera : Component
     /// <summary>Half the visible height in world units.</summary>
     public float OrthographicSize { get; set; } = 4f;
     public RectF Rect { get; set; } = new(0, 0, 1, 1);
-    public Color Background { get; set; } = Color.FromHex("#fff7ec");
+    public Color Background { get; set; } = Color.Black;
 
     /// <summary>Reference pixels per world unit.</summary>
     public float PixelsPerUnit => Screen.ReferenceHeight / (2f * OrthographicSize);

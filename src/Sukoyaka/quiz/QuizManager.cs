@@ -9,6 +9,9 @@ public sealed partial class QuizManager : Component
     public static int combo;
     public static int correct;
 
+    /// <summary>No quiz played yet.</summary>
+    public static void ResetStatics() => score = combo = correct = 0;
+
     public static int getScore() => score;
     public static int getCorrect() => correct;
     public static int getCombo() => combo;
