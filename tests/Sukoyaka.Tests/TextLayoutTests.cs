@@ -22,6 +22,27 @@ public class TextLayoutTests
         Assert.Equal(expected, string.Join("|", lines));
     }
 
+    // Stops, closing brackets, small kana, the long vowel mark and their ASCII kin never begin a line.
+    [Theory]
+    [InlineData("、")] [InlineData("。")] [InlineData("，")] [InlineData("．")] [InlineData("・")] [InlineData("：")]
+    [InlineData("」")] [InlineData("』")] [InlineData("）")] [InlineData("】")] [InlineData("〉")] [InlineData("》")] [InlineData("”")]
+    [InlineData("ぁ")] [InlineData("っ")] [InlineData("ゃ")] [InlineData("ょ")] [InlineData("ァ")] [InlineData("ッ")] [InlineData("ャ")] [InlineData("ヵ")]
+    [InlineData("ー")] [InlineData("ゝ")] [InlineData("！")] [InlineData("？")] [InlineData("…")] [InlineData("‥")]
+    [InlineData(")")] [InlineData("]")] [InlineData(",")] [InlineData(".")] [InlineData("!")] [InlineData("?")]
+    [InlineData("。」")] [InlineData("っ。")]
+    public void A_mark_that_may_not_begin_a_line_stays_on_the_line_before(string marks)
+    {
+        // The marks fall just past the end of a line five characters wide.
+        var text = "あいうえお" + marks + "かきくけこさしすせそ";
+        var lines = new List<string>();
+        TextLayout.Break(text, 100, 20, FontStyle.Regular, wrap: true, Fixed, lines);
+        Assert.Equal(text, string.Concat(lines));
+        Assert.True(lines.Count >= 2, string.Join("|", lines));
+        foreach (var line in lines.Skip(1))
+        foreach (var mark in marks)
+            Assert.False(line.StartsWith(mark), $"a line begins with {mark}: {string.Join("|", lines)}");
+    }
+
     [Fact]
     public void A_label_is_measured_by_the_engine_and_laid_out_again_only_on_change()
     {
