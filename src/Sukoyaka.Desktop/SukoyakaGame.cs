@@ -45,6 +45,7 @@ public sealed class SukoyakaGame : Game
     private int _framesDrawn;
     private int _framesPresented;
     private (int w, int h) _windowedSize;
+    private WindowManager.Placement? _covering;
     private bool _resizing;
     private int _benchCalls, _benchSprites, _benchDrawCalls;
     private double _benchCoverage;
@@ -72,7 +73,6 @@ public sealed class SukoyakaGame : Game
         _windowedSize = Letterbox.WindowSizeFor(display.Width, display.Height);
         _graphics.PreferredBackBufferWidth = _windowedSize.w;
         _graphics.PreferredBackBufferHeight = _windowedSize.h;
-        _graphics.IsFullScreen = options.Fullscreen;
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         InactiveSleepTime = TimeSpan.Zero; // the pacing below already sleeps
@@ -100,6 +100,7 @@ public sealed class SukoyakaGame : Game
         }
         base.Initialize();
         if (SdlEvents.Install()) _input.Reset();
+        if (_options.Fullscreen) ToggleFullscreen();
         _clock.Start();
     }
 
@@ -129,10 +130,25 @@ public sealed class SukoyakaGame : Game
     /// <summary>
     /// Borderless fullscreen over the desktop. The back buffer is left to follow the window's
     /// real size (resize events), so a window manager that refuses fullscreen leaves a
-    /// window that still draws correctly.
+    /// window that still draws correctly. Without a window manager the window covers the
+    /// screen by itself (see <see cref="WindowManager"/>).
     /// </summary>
     private void ToggleFullscreen()
     {
+        if (_covering is { } was)
+        {
+            _covering = null;
+            WindowManager.Restore(Window.Handle, was);
+            Log.Info("fullscreen off");
+            return;
+        }
+        if (!_graphics.IsFullScreen && !WindowManager.CanMakeFullScreen(Window.Handle))
+        {
+            var pp0 = GraphicsDevice.PresentationParameters;
+            _covering = WindowManager.Cover(Window.Handle, pp0.BackBufferWidth, pp0.BackBufferHeight);
+            Log.Info(_covering != null ? "fullscreen on (covering the screen: no window manager)" : "fullscreen is not available");
+            return;
+        }
         _resizing = true;
         var pp = GraphicsDevice.PresentationParameters;
         if (_graphics.IsFullScreen)

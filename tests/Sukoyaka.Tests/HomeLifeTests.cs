@@ -431,3 +431,51 @@ public class EvolutionTests
         g.StepUntilScene("GameScene");
     }
 }
+
+[Collection(ProcessState.Name)]
+public class NavigationTests
+{
+    [Theory]
+    [InlineData("ButtonEat", "ごはん")]
+    [InlineData("ButtonLearn", "クイズ")]
+    [InlineData("ButtonSports", "うんどう")]
+    [InlineData("ButtonHeal", "おくすり")]
+    [InlineData("ButtonBooks", "ずかん")]
+    [InlineData("ButtonTutorial", "あそびかた")]
+    public void A_button_whose_screen_is_not_made_yet_says_so_in_one_line(string button, string what)
+    {
+        var g = Home.Screen();
+        g.Tap(button);
+        Assert.True(g.Object("TextBox").ActiveSelf);
+        Assert.Equal(new[] { GameManager.NotReadyLine(what) }, g.Home.textManager!.scenarios);
+        Assert.Equal("GameScene", g.Scene.Name);
+        g.Step(120);
+        Assert.Equal(GameManager.NotReadyLine(what), g.Get<Label>("MessageText").VisibleText);
+    }
+
+    [Fact]
+    public void A_button_opens_its_screen_once_it_is_made_and_does_nothing_while_an_event_holds_the_screen()
+    {
+        var g = Home.Screen();
+        g.Engine.Register("FoodScene", s => s.Create("Kitchen"));
+        GameManager.Pet.eventFlag = true;
+        g.Tap("ButtonEat");
+        Assert.False(g.Engine.Transition.IsRunning);
+        Assert.False(g.Object("TextBox").ActiveSelf);
+        GameManager.Pet.eventFlag = false;
+        g.Tap("ButtonEat");
+        g.StepUntilScene("FoodScene");
+    }
+
+    [Fact]
+    public void A_new_player_is_told_the_tutorial_is_still_being_made()
+    {
+        var g = new GameFixture(text: Home.Messages());
+        g.Prefs.SetString(GameManager.KEY_NAME, "ぽこ");
+        g.Load("GameScene");
+        g.Step(100);
+        Assert.Equal(new[] { GameManager.NotReadyLine("あそびかた") }, g.Home.textManager!.scenarios);
+        Assert.Contains("sounds/page.wav", g.Audio.Played);
+    }
+}
+

@@ -37,6 +37,8 @@ public sealed class InputManager : Component
 
     public void InputEnter()
     {
+        // Text typed in this very frame counts: Enter may come with the last characters.
+        if (_field != null) inputValue = _field.Text;
         if (inputValue.Length == 0)
         {
             audioSource?.PlayOneShot(wrongSE);
