@@ -20,6 +20,7 @@ public interface IDrawSurface
 public sealed class SceneRenderer
 {
     private readonly List<SceneObject> _ui = new();
+    private readonly List<SpriteRenderer> _allSprites = new();
     private readonly List<SpriteRenderer> _sprites = new();
 
     public void Render(Engine engine, IDrawSurface surface)
@@ -40,8 +41,10 @@ public sealed class SceneRenderer
     private void DrawWorld(Scene scene, Camera camera, IDrawSurface surface)
     {
         _sprites.Clear();
-        foreach (var s in scene.FindComponents<SpriteRenderer>())
+        scene.CollectComponents(_allSprites);
+        foreach (var s in _allSprites)
             if (s.IsActiveAndEnabled && !s.SceneObject.IsUI) _sprites.Add(s);
+        _allSprites.Clear();
         _sprites.Sort((a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
         var ppu = camera.PixelsPerUnit;
         foreach (var s in _sprites)
@@ -80,8 +83,9 @@ public sealed class SceneRenderer
         var rect = o.ScreenRect;
         var alpha = GroupAlpha(o);
         if (alpha <= 0f) return;
-        foreach (var c in comps)
+        for (var i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (!c.Enabled || c.IsDestroyed) continue;
             switch (c)
             {

@@ -24,15 +24,20 @@ internal sealed class UiSystem
     }
 
     /// <summary>UI objects in drawing order: canvases by sort order, then depth first.</summary>
+    [ThreadStatic] private static List<(int order, int index, SceneObject root)>? _canvases;
+
     public static void DrawOrder(Scene scene, List<SceneObject> into)
     {
         into.Clear();
-        var canvases = new List<(int order, int index, SceneObject root)>();
+        var canvases = _canvases ??= new();
+        canvases.Clear();
         var i = 0;
-        foreach (var root in scene.Roots)
-            FindCanvases(root, canvases, ref i);
-        canvases.Sort((a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.index.CompareTo(b.index));
+        var roots = scene.Roots;
+        for (var r = 0; r < roots.Count; r++) FindCanvases(roots[r], canvases, ref i);
+        // By sort order, and in scene order among equals (the index keeps the sort stable).
+        canvases.Sort(static (a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.index.CompareTo(b.index));
         foreach (var (_, _, root) in canvases) Walk(root, into, isRoot: true);
+        canvases.Clear();
     }
 
     private static void FindCanvases(SceneObject o, List<(int, int, SceneObject)> into, ref int index)
@@ -40,7 +45,8 @@ internal sealed class UiSystem
         if (!o.ActiveSelf || o.IsDestroyed) return;
         var canvas = o.GetComponent<Canvas>();
         if (canvas != null) { into.Add((canvas.SortOrder, index++, o)); return; }
-        foreach (var c in o.Children) FindCanvases(c, into, ref index);
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) FindCanvases(children[i], into, ref index);
     }
 
     private static void Walk(SceneObject o, List<SceneObject> into, bool isRoot)
@@ -48,7 +54,8 @@ internal sealed class UiSystem
         if (!o.ActiveSelf || o.IsDestroyed) return;
         if (!isRoot && o.GetComponent<Canvas>() != null) return; // nested canvases sort on their own
         into.Add(o);
-        foreach (var c in o.Children) Walk(c, into, false);
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i], into, false);
     }
 
     internal static bool GroupAllows(SceneObject o, out bool interactable)
