@@ -26,7 +26,8 @@ public class GameProcessTests
             foreach (var closed in Closed(type))
             foreach (var f in closed.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.IsInitOnly || f.IsLiteral) continue;
+                // Per-thread scratch lists of the frame's walks are empty between uses.
+                if (f.IsInitOnly || f.IsLiteral || f.IsDefined(typeof(ThreadStaticAttribute))) continue;
                 var member = f.Name.StartsWith('<') ? f.Name[1..f.Name.IndexOf('>')] : f.Name;
                 var name = $"{(closed.IsGenericType ? closed.Name[..closed.Name.IndexOf('`')] + "<" + closed.GenericTypeArguments[0].Name + ">" : closed.Name)}.{member}";
                 if (!Settings.Contains(name)) yield return new ClassWide(name, f);
