@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Sukoyaka.Platform;
@@ -18,8 +17,6 @@ public sealed class SukoyakaGame : Game
 {
     private const float MaxStep = 0.1f;
     private const int DefaultFrameRate = 60;
-    // Long enough for the JIT to settle hot code into its optimised tier before timing.
-    private static readonly TimeSpan BenchWarmup = TimeSpan.FromSeconds(2);
     private static readonly XnaColor BarColor = new(0x2b, 0x26, 0x2e);
 
     private readonly Task<Engine> _engineTask;
@@ -30,7 +27,7 @@ public sealed class SukoyakaGame : Game
     private readonly SceneRenderer _renderer = new();
     private readonly HostInput _input = new();
     private readonly Stopwatch _clock = new();
-    private readonly List<double> _benchFrames = new();
+    private readonly FrameBench? _bench;
     private readonly List<string> _shots = new();
 
     private Engine _engine = null!;
@@ -40,21 +37,16 @@ public sealed class SukoyakaGame : Game
     private Letterbox _box;
     private TimeSpan _lastStep;
     private TimeSpan _nextFrame;
-    private TimeSpan _lastPresent;
-    private TimeSpan _benchStart;
     private int _framesDrawn;
     private int _framesPresented;
     private (int w, int h) _windowedSize;
     private WindowManager.Placement? _covering;
     private bool _resizing;
-    private int _benchCalls, _benchSprites, _benchDrawCalls;
-    private double _benchCoverage;
 
     public int ExitCode { get; private set; }
 
     /// <summary>Shown in a window when a second copy is started on the same save.</summary>
     public const string AlreadyOpen = "すこやかは もう ひらいているよ。\nひらいている ほうの がめんで あそんでね。";
-    private bool Benching => _options.BenchFrames != null;
 
     public SukoyakaGame(Task<Engine> engine, Task<MonoGameSurface.SurfaceAssets> assets, HostOptions options, Stopwatch sinceStart)
     {
@@ -62,6 +54,7 @@ public sealed class SukoyakaGame : Game
         _assets = assets;
         _options = options;
         _sinceStart = sinceStart;
+        if (options.BenchFrames is { } benchFrames) _bench = new FrameBench(benchFrames);
         _graphics = new GraphicsDeviceManager(this)
         {
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -225,13 +218,10 @@ public sealed class SukoyakaGame : Game
         _blit.Draw(_picture, new Rectangle(_box.X, _box.Y, _box.Width, _box.Height), XnaColor.White);
         _blit.End();
 
-        if (Benching)
+        if (_bench != null)
         {
             var m = device.Metrics;
-            _benchCalls = _surface.Calls;
-            _benchCoverage = _surface.Coverage;
-            _benchSprites = (int)m.SpriteCount;
-            _benchDrawCalls = (int)m.DrawCount;
+            _bench.Drew(_surface.Calls, _surface.Coverage, m.SpriteCount, m.DrawCount);
         }
 
         foreach (var shot in _shots) SaveScreenshot(shot);
@@ -254,15 +244,16 @@ public sealed class SukoyakaGame : Game
         if (_framesPresented == 1)
             Log.Info($"first frame presented {_sinceStart.Elapsed.TotalMilliseconds:F0} ms after start ({_engine.Scene.Name})");
 
-        if (Benching)
+        if (_bench != null)
         {
-            if (_framesPresented == 1) _benchStart = now;
-            else if (now - _benchStart > BenchWarmup) _benchFrames.Add((now - _lastPresent).TotalMilliseconds);
-            _lastPresent = now;
-            if (_benchFrames.Count >= _options.BenchFrames) FinishBench();
+            // Timed uncapped: no pacing.
+            if (_bench.Presented(now))
+            {
+                Console.WriteLine(_bench.Report(_engine.Scene.Name, _box.BackWidth, _box.BackHeight));
+                Exit();
+            }
             return;
         }
-        _lastPresent = now;
         Pace(now);
     }
 
@@ -275,17 +266,6 @@ public sealed class SukoyakaGame : Game
         if (_nextFrame < now - period || _nextFrame > now + 2 * period) _nextFrame = now + period; // fell behind, or the rate changed
         var wait = _nextFrame - now;
         if (wait.TotalMilliseconds >= 1) Thread.Sleep((int)wait.TotalMilliseconds);
-    }
-
-    private void FinishBench()
-    {
-        var sorted = _benchFrames.OrderBy(t => t).ToList();
-        var mean = _benchFrames.Average();
-        var median = sorted[sorted.Count / 2];
-        var p95 = sorted[(int)(sorted.Count * 0.95)];
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench scene={_engine.Scene.Name} frames={_benchFrames.Count} mean_ms={mean:F3} median_ms={median:F3} p95_ms={p95:F3} surface_calls={_benchCalls} sprites={_benchSprites} draw_calls={_benchDrawCalls} coverage_px={_benchCoverage:F0} window={_box.BackWidth}x{_box.BackHeight}"));
-        Exit();
     }
 
     private void SaveScreenshot(string path)
