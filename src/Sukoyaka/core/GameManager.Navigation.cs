@@ -21,8 +21,8 @@ public sealed partial class GameManager
         else NotReady(what);
     }
 
-    /// <summary>The one line for a control whose screen is still being made.</summary>
-    public static string NotReadyLine(string what) => $"「{what}」は いま つくっている ところだよ。まっててね！";
+    /// <summary>The one message for a control whose screen is still being made (two short rows).</summary>
+    public static string NotReadyLine(string what) => $"「{what}」は じゅんびちゅう。\nもうすこし まっててね！";
 
     private void NotReady(string what) => textManager?.Say(NotReadyLine(what));
 }

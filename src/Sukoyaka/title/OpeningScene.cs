@@ -43,11 +43,11 @@ public static class OpeningScene
         go.SceneObject.SetActive(false);
 
         // For a child who has seen the story already.
-        var skip = Ui.Button(canvas, "SkipButton", "スキップ ▶▶", 560, 36, 210, 72, Palette.SoftInk, () =>
+        var skip = Ui.Button(canvas, "SkipButton", "スキップ", 596, 36, 174, 64, Palette.Paper, () =>
         {
             audio.PlayOneShot(Sounds.Yes);
             trigger.FadeStart();
-        }, 30);
+        }, 28, Palette.SoftInk);
         skip.SceneObject.AddComponent(new KeyShortcut { Key = Key.Escape });
 
         scene.Create("OpeningFlow").AddComponent(new OpeningFlow { manager = manager, typewriter = typewriter, nextMark = more, toName = go.SceneObject, skip = skip.SceneObject });
