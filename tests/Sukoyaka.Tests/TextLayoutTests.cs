@@ -78,4 +78,26 @@ public class TextLayoutTests
         Assert.Equal(400f / 13, layout.FontSize, 3);
         Assert.Equal(FieldLayout.Padding + 3 * 400f / 13, layout.CaretX, 3);
     }
+
+    [Fact]
+    public void The_input_methods_window_goes_where_a_shrunk_composition_is_drawn()
+    {
+        var g = new GameFixture();
+        g.Engine.Register("Field", s =>
+        {
+            var canvas = UI.Ui.Canvas(s, "Canvas");
+            UI.Ui.Field(canvas, "Name", 0, 0, 448, 100, 40, "");
+        });
+        g.Load("Field");
+        var field = g.Get<InputField>("Name");
+        field.Focus();
+        g.Engine.Input.PushText("あいう");
+        g.Engine.Input.SetComposition("かきくけこさしすせそ", 10);
+        g.Step();
+        var surface = new RecordingSurface();
+        new SceneRenderer().Render(g.Engine, surface);
+        var caret = SceneRenderer.CaretRect(g.Engine, field);
+        Assert.Contains($"text かきくけこさしすせそ {caret.X:0},", string.Join("\n", surface.Calls));
+        Assert.Equal(FieldLayout.Padding + 3 * 400f / 13, caret.X, 3);
+    }
 }
