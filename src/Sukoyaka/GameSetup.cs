@@ -21,6 +21,7 @@ public static class GameSetup
 {
     public static Engine Create(GameOptions options)
     {
+        GameProcess.Reset();
         LogTest.Init();
         if (options.Log) Platform.Log.Enabled = true;
         var store = PrefsStore.Open(options.DataDir ?? PrefsStore.DefaultDirectory());

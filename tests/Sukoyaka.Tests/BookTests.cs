@@ -5,6 +5,7 @@ using Sukoyaka.UI;
 
 namespace Sukoyaka.Tests;
 
+[Collection(ProcessState.Name)]
 public class BookTests
 {
     private const string HistoryKey = BookManager.KEY_RESTART_HISTORY;
@@ -19,7 +20,7 @@ public class BookTests
         var p = GameManager.Pet;
         p.charaName = "ぽこ";
         p.evolutionMemory = GameManager.ParseEvolutionMemory(memory);
-        (p.strengthLV, p.intelligenceLV) = PetFigure.Levels(form);
+        (p.strengthLV, p.intelligenceLV) = PetState.LevelsOf(form);
         p.evolutionNumber = form;
         g.Load(scene);
         g.Step();

@@ -59,6 +59,7 @@ internal static class Activity
             f => f.GetValue(p) is Array a ? string.Join(",", a.Cast<object>()) : f.GetValue(p));
 }
 
+[Collection(ProcessState.Name)]
 public class FoodScreenTests
 {
     private static readonly string[] Foods =
@@ -291,6 +292,7 @@ public class FoodScreenTests
     }
 }
 
+[Collection(ProcessState.Name)]
 public class ActivityScreenTests
 {
     [Theory]

@@ -5,6 +5,7 @@ using Sukoyaka.UI;
 
 namespace Sukoyaka.Tests;
 
+[Collection(ProcessState.Name)]
 public class MedicineScreenTests
 {
     private static readonly string[] Drugs =

@@ -5,6 +5,7 @@ using Sukoyaka.UI;
 
 namespace Sukoyaka.Tests;
 
+[Collection(ProcessState.Name)]
 public class QuizTests
 {
     private const string Heading = "問題,正解,まちがい1,まちがい2,まちがい3,解説1,解説2";

@@ -8,6 +8,7 @@ using Sukoyaka.Platform;
 namespace Sukoyaka.Tests;
 
 /// <summary>What the downloadable builds rely on: one version everywhere, and the window icon.</summary>
+[Collection(ProcessState.Name)]
 public class ReleaseTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using Sukoyaka.Platform;
 
 namespace Sukoyaka.Tests;
 
+[Collection(ProcessState.Name)]
 public class TextLayoutTests
 {
     private static readonly ITextMeasurer Fixed = new FixedAdvanceMeasurer();
@@ -59,6 +60,27 @@ public class TextLayoutTests
         Assert.Equal(expected, string.Join("|", lines));
     }
 
+    // Stops, closing brackets, small kana, the long vowel mark and their ASCII kin never begin a line.
+    [Theory]
+    [InlineData("、")] [InlineData("。")] [InlineData("，")] [InlineData("．")] [InlineData("・")] [InlineData("：")]
+    [InlineData("」")] [InlineData("』")] [InlineData("）")] [InlineData("】")] [InlineData("〉")] [InlineData("》")] [InlineData("”")]
+    [InlineData("ぁ")] [InlineData("っ")] [InlineData("ゃ")] [InlineData("ょ")] [InlineData("ァ")] [InlineData("ッ")] [InlineData("ャ")] [InlineData("ヵ")]
+    [InlineData("ー")] [InlineData("ゝ")] [InlineData("！")] [InlineData("？")] [InlineData("…")] [InlineData("‥")]
+    [InlineData(")")] [InlineData("]")] [InlineData(",")] [InlineData(".")] [InlineData("!")] [InlineData("?")]
+    [InlineData("。」")] [InlineData("っ。")]
+    public void A_mark_that_may_not_begin_a_line_stays_on_the_line_before(string marks)
+    {
+        // The marks fall just past the end of a line five characters wide.
+        var text = "あいうえお" + marks + "かきくけこさしすせそ";
+        var lines = new List<string>();
+        TextLayout.Break(text, 100, 20, FontStyle.Regular, wrap: true, Fixed, lines);
+        Assert.Equal(text, string.Concat(lines));
+        Assert.True(lines.Count >= 2, string.Join("|", lines));
+        foreach (var line in lines.Skip(1))
+        foreach (var mark in marks)
+            Assert.False(line.StartsWith(mark), $"a line begins with {mark}: {string.Join("|", lines)}");
+    }
+
     [Fact]
     public void A_label_is_measured_by_the_engine_and_laid_out_again_only_on_change()
     {
@@ -94,5 +116,27 @@ public class TextLayoutTests
         // 13 code points in 400 px of room: the size shrinks to 400/13, and the caret follows it.
         Assert.Equal(400f / 13, layout.FontSize, 3);
         Assert.Equal(FieldLayout.Padding + 3 * 400f / 13, layout.CaretX, 3);
+    }
+
+    [Fact]
+    public void The_input_methods_window_goes_where_a_shrunk_composition_is_drawn()
+    {
+        var g = new GameFixture();
+        g.Engine.Register("Field", s =>
+        {
+            var canvas = UI.Ui.Canvas(s, "Canvas");
+            UI.Ui.Field(canvas, "Name", 0, 0, 448, 100, 40, "");
+        });
+        g.Load("Field");
+        var field = g.Get<InputField>("Name");
+        field.Focus();
+        g.Engine.Input.PushText("あいう");
+        g.Engine.Input.SetComposition("かきくけこさしすせそ", 10);
+        g.Step();
+        var surface = new RecordingSurface();
+        new SceneRenderer().Render(g.Engine, surface);
+        var caret = SceneRenderer.CaretRect(g.Engine, field);
+        Assert.Contains($"text かきくけこさしすせそ {caret.X:0},", string.Join("\n", surface.Calls));
+        Assert.Equal(FieldLayout.Padding + 3 * 400f / 13, caret.X, 3);
     }
 }

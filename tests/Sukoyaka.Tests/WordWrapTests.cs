@@ -79,6 +79,7 @@ public class PhraseModelTests
     }
 }
 
+[Collection(ProcessState.Name)]
 public class WordWrapTests
 {
     /// <summary>A scene with one wrapping label, 20 px a character (the fixed test font).</summary>

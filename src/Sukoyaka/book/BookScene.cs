@@ -60,7 +60,7 @@ public static class BookScene
         manager.selection = glow.SceneObject;
         for (var form = 0; form < 9; form++)
         {
-            var (s, i) = PetFigure.Levels(form);
+            var (s, i) = PetState.LevelsOf(form);
             var x = GridX + i * (WindowW + Gap);
             var y = GridY + s * (WindowH + Gap);
             manager.charaWindow[form] = Window(grid, form, x, y, names?[form].Name, form == GameManager.Pet.evolutionNumber, manager);

@@ -1,6 +1,5 @@
 using Sukoyaka.Core;
 using Sukoyaka.Platform;
-using Sukoyaka.Title;
 using Sukoyaka.UI;
 
 namespace Sukoyaka.Book;
@@ -15,7 +14,7 @@ public static class RestartScene
     {
         Ui.Camera(scene);
         var canvas = Ui.Canvas(scene, "Canvas");
-        TitleScene.Backdrop(canvas, Color.FromHex("#f3ecff"), Color.FromHex("#e2f3dc"));
+        Ui.Backdrop(canvas, Color.FromHex("#f3ecff"), Color.FromHex("#e2f3dc"));
         scene.Create("Music").AddComponent(new MusicPlayer { Clip = Sounds.TitleMusic });
 
         Ui.Text(canvas, "Heading", "新しいいのち", 40, 120, 720, 100, 64, Palette.Purple, style: FontStyle.Bold).Outline = Color.White;

@@ -7,15 +7,12 @@ namespace Sukoyaka.Core;
 /// <summary>The home screen: the pet's room, its values, the waiting boxes and the seven buttons.</summary>
 public static class GameScene
 {
-    public const int StartingOrbs = 0;
-
     public static void Build(Scene scene)
     {
         Ui.Camera(scene);
         var canvasGame = Ui.Canvas(scene, "CanvasGame");
         var gm = scene.Create("GameManager").AddComponent<GameManager>();
         gm.canvasGame = canvasGame;
-        gm.currentOrb = StartingOrbs;
         gm.audioSource = gm.SceneObject.AddComponent<AudioSource>();
         gm.yesSE = Sounds.Yes;
         gm.noSE = Sounds.No;
@@ -34,9 +31,7 @@ public static class GameScene
         gm.healSE = Sounds.Heal;
         gm.pointGet = Sounds.PointGet;
 
-        gm.eatTimerBox = TimerBox(canvasGame, "EatTimerBox", "ごはんまで", 40, Palette.Orange);
-        gm.runTimerBox = TimerBox(canvasGame, "RunTimerBox", "うんどうまで", 290, Palette.Green);
-        gm.healTimerBox = TimerBox(canvasGame, "HealTimerBox", "おくすりのけっかまで", 540, Palette.Pink);
+        // The three waiting boxes (meal, run, medicine) come with their countdowns; until then none shows.
 
         Buttons(canvasGame, gm);
 
@@ -97,9 +92,11 @@ public static class GameScene
         Ui.Text(window.SceneObject, "DeathTitle", "おつかれさま", 60, 120, 680, 90, 60, Palette.Purple, style: FontStyle.Bold).Outline = Color.White;
         Ui.Text(window.SceneObject, "DeathLine", "たくさんいっしょにすごしてくれて、ありがとう", 40, 215, 720, 90, 30, Palette.SoftInk).WordWrap();
         var next1 = Ui.Node(window.SceneObject, "NextButton1", 0, 1020, 800, 160);
-        Ui.Button(next1, "DeclineButton", "つぎへ", 230, 1040, 340, 120, Palette.Purple, gm.DeathAfterStageAdNG, 46);
+        Ui.Button(next1, "DeclineButton", "つぎへ", 230, 1040, 340, 120, Palette.Purple, gm.DeathAfterStageAdNG, 46)
+            .SceneObject.AddComponent(new KeyShortcut { Key = Key.Enter });
         var next2 = Ui.Node(window.SceneObject, "NextButton2", 0, 1020, 800, 160);
-        Ui.Button(next2, "ReturnButton", "つぎへ", 230, 1040, 340, 120, Palette.Orange, gm.ReturnToNormal, 46);
+        Ui.Button(next2, "ReturnButton", "つぎへ", 230, 1040, 340, 120, Palette.Orange, gm.ReturnToNormal, 46)
+            .SceneObject.AddComponent(new KeyShortcut { Key = Key.Enter });
         next2.SetActive(false);
         var bonus = Ui.Panel(window.SceneObject, "BonusResult", 100, 420, 600, 440, Palette.Paper, radius: 40);
         bonus.BorderWidth = 6;
@@ -135,17 +132,6 @@ public static class GameScene
         gm.textFamiliality = Ui.Text(card.SceneObject, "Familiarity", "", 236, 112, 200, 44, 32, Palette.Ink, TextAlign.MiddleLeft, FontStyle.Bold);
         Ui.Gauge(card.SceneObject, "SliderStrength", "つよさ", 56, 164, 680, 46, Palette.Orange);
         Ui.Gauge(card.SceneObject, "SliderIntelligence", "かしこさ", 56, 212, 680, 46, Palette.Blue);
-    }
-
-    private static SceneObject TimerBox(SceneObject canvas, string name, string caption, float x, Color color)
-    {
-        var box = Ui.Panel(canvas, name, x, 868, 220, 64, Palette.Paper, radius: 20);
-        box.BorderWidth = 4;
-        box.BorderColor = color;
-        Ui.Text(box.SceneObject, "Caption", caption, x + 10, 870, 200, 26, 19, Palette.SoftInk);
-        Ui.Text(box.SceneObject, "Countdown", "--:--", x + 10, 894, 200, 34, 28, Palette.Ink, style: FontStyle.Bold);
-        box.SceneObject.SetActive(false);
-        return box.SceneObject;
     }
 
     private static void Buttons(SceneObject canvas, GameManager gm)

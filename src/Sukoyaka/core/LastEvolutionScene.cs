@@ -1,5 +1,4 @@
 using Sukoyaka.Platform;
-using Sukoyaka.Title;
 using Sukoyaka.UI;
 
 namespace Sukoyaka.Core;
@@ -11,7 +10,7 @@ public static class LastEvolutionScene
     {
         Ui.Camera(scene);
         var canvas = Ui.Canvas(scene, "Canvas");
-        TitleScene.Backdrop(canvas, Color.FromHex("#fff6d8"), Color.FromHex("#ffe6a8"));
+        Ui.Backdrop(canvas, Color.FromHex("#fff6d8"), Color.FromHex("#ffe6a8"));
         scene.Create("Music").AddComponent(new MusicPlayer { Clip = Sounds.TitleMusic });
 
         Ui.Text(canvas, "Heading", "おめでとう！", 40, 110, 720, 110, 80, Palette.Orange, style: FontStyle.Bold).Outline = Color.White;
@@ -35,7 +34,7 @@ public static class LastEvolutionScene
         {
             audio.PlayOneShot(Sounds.Yes);
             SceneTransition.Load("GameScene", 1f);
-        }, 50);
+        }, 50).SceneObject.AddComponent(new KeyShortcut { Key = Key.Enter });
     }
 
     /// <summary>Opens the words a moment after the scene appears.</summary>

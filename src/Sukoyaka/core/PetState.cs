@@ -24,6 +24,15 @@ public sealed class PetState
     public static int FormOf(int strengthLV, int intelligenceLV) =>
         evolutionList[Math.Clamp(strengthLV, 0, 2), Math.Clamp(intelligenceLV, 0, 2)];
 
+    /// <summary>The levels whose form this is: its row and column in the grid.</summary>
+    public static (int strengthLV, int intelligenceLV) LevelsOf(int form)
+    {
+        for (var s = 0; s < 3; s++)
+        for (var i = 0; i < 3; i++)
+            if (evolutionList[s, i] == form) return (s, i);
+        return (0, 0);
+    }
+
     // Persistent values.
     public string charaName = "";
     public float strength;

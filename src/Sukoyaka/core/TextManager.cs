@@ -13,6 +13,8 @@ public sealed class TextManager : Component
     /// <summary>Index of the next line to show; shared, and reset by the scripted sequences.</summary>
     public static int currentLine;
 
+    public static void ResetStatics() => currentLine = 0;
+
     public SceneObject? textBox;
     public Label? uiText;
     public AudioSource? audioSource;
@@ -42,6 +44,14 @@ public sealed class TextManager : Component
     public void LastEvolution() => ShowRow("LastEvolution", 0);
     public void CannotRun() => ShowRandomCell("CannotRun", 0, from: 0);
     public void CannotEat() => ShowRandomCell("CannotEat", 0, from: 0);
+
+    /// <summary>Opens the box with one line of the game's own (not from a message file).</summary>
+    public void Say(string line)
+    {
+        currentLine = 0;
+        scenarios = new[] { line };
+        Open();
+    }
 
     /// <summary>What the pet says about its condition: its illness's row, or hunger's when healthy but hungry.</summary>
     public void DiseaseCheck()
@@ -139,7 +149,7 @@ public sealed class TextManager : Component
         var c = (int)(currentText.Length * fraction);
         if (c == lastUpdateCharacter) return;
         if (c > 0 && c < currentText.Length && char.IsHighSurrogate(currentText[c - 1])) c--;
-        if (uiText != null) uiText.Text = currentText[..c];
+        uiText?.Reveal(currentText, c);
         lastUpdateCharacter = c;
     }
 }

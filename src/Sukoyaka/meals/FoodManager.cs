@@ -33,6 +33,7 @@ public sealed partial class FoodManager : Component
     /// <summary>The confirmed meal for the diary, until the home screen's fold records it.</summary>
     public static MealEntry? diaryEntry;
 
+    /// <summary>No meal handed over yet.</summary>
     public static int getDiseaseRisk() => diseaseRisk;
     public static int getDiabetesRisk() => diabetesRisk;
     public static int getHyperlipidemiaRisk() => hyperlipidemiaRisk;

@@ -24,6 +24,7 @@ public sealed partial class DrugManager : Component
     public static int staticScore;
     public static int staticDrugFlag;
 
+    /// <summary>No medicine handed over yet.</summary>
     public static int getCurePercent() => staticCurePercent;
     public static int getScore() => staticScore;
     public static int getDrugFlag() => staticDrugFlag;

@@ -27,6 +27,14 @@ public sealed class Input
     public IReadOnlyList<string> CommittedText => _committed;
     public IReadOnlyList<Key> KeysPressed => _keys;
 
+    /// <summary>Whether <paramref name="key"/> was pressed this frame.</summary>
+    public bool KeyPressed(Key key)
+    {
+        foreach (var k in _keys)
+            if (k == key) return true;
+        return false;
+    }
+
     /// <summary>IME composition still pending (shown inline, not yet part of the text).</summary>
     public string Composition { get; private set; } = "";
     public int CompositionCursor { get; private set; }

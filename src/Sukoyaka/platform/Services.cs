@@ -23,12 +23,18 @@ public interface IAdListener
 /// <summary>
 /// The desktop's rewarded video: no network; a short health tip plays on the screen (its view is
 /// built by the ad offers) and reports finished or skipped. Until then every show reports finished.
+/// Its events are queued and delivered between frames, never inside the call that caused them.
 /// </summary>
 public sealed class OfflineAdService : IAdService
 {
     private readonly List<IAdListener> _listeners = new();
+    private readonly Action<Action> _betweenFrames;
+
     public string GameId { get; private set; } = "";
     public bool TestMode { get; private set; }
+
+    /// <param name="betweenFrames">Runs a callback on the main thread before the next frame (<see cref="Engine.Post"/>).</param>
+    public OfflineAdService(Action<Action> betweenFrames) => _betweenFrames = betweenFrames;
 
     public void Initialize(string gameId, bool testMode) { GameId = gameId; TestMode = testMode; }
     public bool IsReady(string placementId) => true;
@@ -37,15 +43,19 @@ public sealed class OfflineAdService : IAdService
 
     public void Show(string placementId)
     {
-        foreach (var l in _listeners.ToList()) l.OnAdStarted(placementId);
+        _betweenFrames(() =>
+        {
+            foreach (var l in _listeners.ToList()) l.OnAdStarted(placementId);
+        });
         Report(placementId, AdShowResult.Finished);
     }
 
     /// <summary>Called by the tip player when it ends.</summary>
-    public void Report(string placementId, AdShowResult result)
+    public void Report(string placementId, AdShowResult result) => _betweenFrames(() =>
     {
+        // The listeners of that moment: an offer removed meanwhile hears nothing.
         foreach (var l in _listeners.ToList()) l.OnAdFinished(placementId, result);
-    }
+    });
 }
 
 /// <summary>The store's review flow: request a flow, then launch it.</summary>

@@ -68,7 +68,10 @@ public static class TextLayout
     }
 }
 
-/// <summary>A label's lines for its current text, width and size; laid out again only when one of them changes.</summary>
+/// <summary>
+/// A label's lines and their widths for its current text, width and size; laid out and measured
+/// again only when one of them changes.
+/// </summary>
 internal sealed class LabelLayout
 {
     private string? _text;
@@ -77,8 +80,11 @@ internal sealed class LabelLayout
     private bool _wrap;
     private ITextMeasurer? _measure;
     private IJapaneseLineBreaker? _breaker;
+    private readonly List<string> _shown = new();
+    private int _shownFor = -1;
 
     public List<string> Lines { get; } = new();
+    public List<float> Widths { get; } = new();
 
     public List<string> For(Label label, float width, ITextMeasurer measure, IJapaneseLineBreaker breaker)
     {
@@ -87,7 +93,32 @@ internal sealed class LabelLayout
             return Lines;
         (_text, _width, _size, _style, _wrap, _measure, _breaker) = (label.Text, width, label.FontSize, label.Style, label.Wrap, measure, breaker);
         TextLayout.Break(label.Text, width, label.FontSize, label.Style, label.Wrap, measure, breaker, Lines);
+        Widths.Clear();
+        foreach (var line in Lines) Widths.Add(measure.Width(line, label.FontSize, label.Style));
+        _shownFor = -1;
         return Lines;
+    }
+
+    /// <summary>The lines as far as the label's visible length reaches, the line being typed cut short.</summary>
+    public List<string> Shown(Label label)
+    {
+        var text = label.Text;
+        var visible = label.VisibleLength;
+        if (visible < 0 || visible >= text.Length) return Lines;
+        if (visible == _shownFor) return _shown;
+        _shownFor = visible;
+        _shown.Clear();
+        var at = 0;
+        foreach (var line in Lines)
+        {
+            // Where the line starts in the text: after its line feed, or after whatever the breaker left out.
+            var found = text.IndexOf(line, at, StringComparison.Ordinal);
+            if (found >= 0) at = found;
+            var n = Math.Clamp(visible - at, 0, line.Length);
+            _shown.Add(n == line.Length ? line : line[..n]);
+            at += line.Length;
+        }
+        return _shown;
     }
 }
 
@@ -109,5 +140,36 @@ public readonly record struct FieldLayout(float FontSize, float TextX, float Car
         var before = f.Text[..Math.Min(f.CaretPosition, f.Text.Length)];
         var caret = x + measure.Width(before, size, FontStyle.Regular);
         return new FieldLayout(size, x, caret, rect.Y + (rect.Height - size) / 2);
+    }
+}
+
+/// <summary>A field's layout and the pieces of text it draws, made again only when the field or its rectangle changes.</summary>
+internal sealed class FieldLayoutCache
+{
+    private string? _text, _composition;
+    private int _caret = -1;
+    private float _size;
+    private RectF _rect;
+    private ITextMeasurer? _measure;
+
+    public FieldLayout Layout { get; private set; }
+    /// <summary>The committed text before and after the caret.</summary>
+    public string Before { get; private set; } = "";
+    public string After { get; private set; } = "";
+    /// <summary>Width of the composition at the layout's font size.</summary>
+    public float CompositionWidth { get; private set; }
+
+    public FieldLayoutCache For(InputField f, RectF rect, ITextMeasurer measure)
+    {
+        if (ReferenceEquals(_text, f.Text) && ReferenceEquals(_composition, f.Composition) && _caret == f.CaretPosition
+            && _size == f.FontSize && _rect == rect && ReferenceEquals(_measure, measure))
+            return this;
+        (_text, _composition, _caret, _size, _rect, _measure) = (f.Text, f.Composition, f.CaretPosition, f.FontSize, rect, measure);
+        Layout = FieldLayout.Of(f, rect, measure);
+        var caret = Math.Min(f.CaretPosition, f.Text.Length);
+        Before = f.Text[..caret];
+        After = f.Text[caret..];
+        CompositionWidth = f.Composition.Length > 0 ? measure.Width(f.Composition, Layout.FontSize, FontStyle.Regular) : 0f;
+        return this;
     }
 }

@@ -29,6 +29,7 @@ public sealed class QuizManager : Component
     public static int combo;
     public static int correct;
 
+    /// <summary>No quiz played yet.</summary>
     public static int getScore() => score;
     public static int getCorrect() => correct;
     public static int getCombo() => combo;
