@@ -37,6 +37,20 @@ public static class HomeBench
             var withDraw = sw.Elapsed.TotalSeconds;
             Console.WriteLine($"home (headless): {frames / stepOnly:F0} frames/s for the frame alone ({stepOnly / frames * 1e6:F1} µs each), " +
                               $"{frames / withDraw:F0} frames/s with the draw walk ({surface.Calls / Math.Max(1, frames)} draw calls a frame)");
+
+            // Bytes allocated per frame once the screen runs (target 0): the frame alone, and with the draw walk.
+            const int counted = 2000;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < counted; i++) engine.Step(1f / 60f);
+            var stepBytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)counted;
+            before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < counted; i++)
+            {
+                engine.Step(1f / 60f);
+                renderer.Render(engine, surface);
+            }
+            var drawBytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)counted;
+            Console.WriteLine($"home (headless): {stepBytes:F0} bytes allocated a frame alone, {drawBytes:F0} with the draw walk (target 0)");
             (engine.Prefs as IDisposable)?.Dispose();
         }
         finally
@@ -45,7 +59,7 @@ public static class HomeBench
         }
     }
 
-    /// <summary>Counts draw calls; measures text as the fonts' rough average width.</summary>
+    /// <summary>Counts draw calls (text is measured by the engine's fixed-advance measurer).</summary>
     private sealed class CountingSurface : IDrawSurface
     {
         public long Calls;

@@ -1,12 +1,16 @@
 using Sukoyaka.Bench;
 
-// dotnet run -c Release --project bench/Sukoyaka.Bench [-- save|home|run|window|window-run|startup|all]
+// dotnet run -c Release --project bench/Sukoyaka.Bench [-- save|home|quiz|activity|run|window|window-run|startup|release|wrap|all]
 var which = args.Length > 0 ? args[0] : "all";
 var rest = args.Skip(1).ToArray();
 var all = which == "all";
 if (all || which == "save") SaveBench.Run(rest);
 if (all || which == "home") HomeBench.Run(rest);
+if (all || which == "quiz") QuizBench.Run(rest);
+if (all || which == "activity") ActivityBench.Run(rest);
 if (all || which == "run") RunBench.Run(rest);
 if (all || which == "window") WindowBench.Run(rest);
 if (all || which == "window-run") WindowBench.RunScreen(rest);
 if (all || which == "startup") StartupBench.Run(rest);
+if (all || which == "release") ReleaseBench.Run(rest);
+if (all || which == "wrap") WrapBench.Run(rest);

@@ -43,10 +43,11 @@ public static class StartupBench
         }
     }
 
+    private static double FirstFrame(string dll, Xvfb display, string[] args) => FirstFrame(BenchRig.Start(dll, display, args));
+
     /// <summary>Milliseconds from process start to its "first frame presented" line.</summary>
-    private static double FirstFrame(string dll, Xvfb display, string[] args)
+    internal static double FirstFrame(ProcessStartInfo info)
     {
-        var info = BenchRig.Start(dll, display, args);
         var seen = new TaskCompletionSource<double>();
         var clock = Stopwatch.StartNew();
         using var p = Process.Start(info)!;
@@ -61,11 +62,11 @@ public static class StartupBench
         p.BeginErrorReadLine();
         if (!p.WaitForExit(TimeSpan.FromMinutes(1))) p.Kill(true);
         p.WaitForExit();
-        if (!seen.Task.IsCompleted) throw new InvalidOperationException($"{Path.GetFileName(dll)} drew no frame (exit {p.ExitCode})");
+        if (!seen.Task.IsCompleted) throw new InvalidOperationException($"{string.Join(' ', info.ArgumentList.Prepend(info.FileName))} drew no frame (exit {p.ExitCode})");
         return seen.Task.Result;
     }
 
-    private static double Median(List<double> xs)
+    internal static double Median(List<double> xs)
     {
         var s = xs.OrderBy(x => x).ToList();
         return s[s.Count / 2];

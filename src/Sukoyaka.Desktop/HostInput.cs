@@ -15,6 +15,7 @@ internal sealed class HostInput
     private const int SdlkReturn = 13, SdlkKpEnter = 0x40000058, SdlkBackspace = 8, SdlkDelete = 127, SdlkEscape = 27;
     private const int SdlkLeft = 0x40000050, SdlkRight = 0x4000004F, SdlkUp = 0x40000052, SdlkDown = 0x40000051;
     private const int SdlkHome = 0x4000004A, SdlkEnd = 0x4000004D, SdlkF11 = 0x40000044;
+    private const int SdlkSpace = 32, Sdlk1 = '1', Sdlk4 = '4', SdlkKp1 = 0x40000059, SdlkKp4 = 0x4000005C;
     private const int SdlkA = 'a', SdlkD = 'd';
     private const int KmodAlt = 0x0100 | 0x0200;
 
@@ -106,9 +107,9 @@ internal sealed class HostInput
             return;
         }
         if (KeyOf(e.KeyCode) is not { } k) return;
-        // Auto-repeats edit text; only a real press holds a key (Enter and Esc do not repeat).
+        // Only a real press holds a key; auto-repeats go on editing text and nothing else.
         if (!e.Repeat) input.PushKeyDown(k);
-        else if (k is not (Key.Enter or Key.Escape)) input.PushKey(k);
+        else if (k is Key.Backspace or Key.Delete or Key.Left or Key.Right or Key.Up or Key.Down or Key.Home or Key.End) input.PushKey(k);
     }
 
     private static Key? KeyOf(int code) => code switch
@@ -123,6 +124,9 @@ internal sealed class HostInput
         SdlkEnd => Key.End,
         SdlkReturn or SdlkKpEnter => Key.Enter,
         SdlkEscape => Key.Escape,
+        SdlkSpace => Key.Space,
+        >= Sdlk1 and <= Sdlk4 => Key.D1 + (code - Sdlk1),
+        >= SdlkKp1 and <= SdlkKp4 => Key.D1 + (code - SdlkKp1),
         SdlkA => Key.A,
         SdlkD => Key.D,
         _ => null,

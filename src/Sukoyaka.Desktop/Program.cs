@@ -17,7 +17,9 @@ public sealed class HostOptions
     public string? Scene { get; private set; }
     /// <summary>Input played from a file (see <see cref="InputScript"/>); frames then step by 1/60 s.</summary>
     public InputScript? Script { get; private set; }
-    /// <summary>Seed of the random draws, so a scripted play (a benchmark, a screenshot) replays the same.</summary>
+    public bool Version { get; private set; }
+    public bool Help { get; private set; }
+    /// <summary>Seed of the game's random numbers, so a script meets the same draws every time.</summary>
     public int? Seed { get; private set; }
 
     public static string Usage => $"usage: {AppDomain.CurrentDomain.FriendlyName} [options]\n" +
@@ -28,11 +30,13 @@ public sealed class HostOptions
           --log               write the diagnostic log to stderr
           --fullscreen        start in borderless fullscreen
           --scene NAME        first scene (default TitleScene)
+          --seed N            seed the random numbers (the same questions, orbs and draws every run)
           --bench-frames N    time N frames with no frame cap and print the figures (starts at GameScene)
           --script FILE       play taps, keys and text from FILE ("FRAME tap X Y", "FRAME key Enter",
                               "FRAME keydown Left", "FRAME keyup Left", "FRAME text WORDS",
-                              "FRAME shot PATH"); runs to its last frame
-          --seed N            seed the random draws, so a scripted play replays the same
+                              "FRAME shot PATH"); runs to its last frame (with --bench-frames, to the bench's end)
+          --version           print the version and exit
+          --help              print this text and exit
         """;
 
     /// <summary>Reads the arguments; null with a reason when they make no sense.</summary>
@@ -88,6 +92,8 @@ public sealed class HostOptions
                     break;
                 case "--log": o.Log = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
+                case "--version": o.Version = true; break;
+                case "--help" or "-h": o.Help = true; break;
                 default:
                     error = $"unknown option: {arg}";
                     return null;
@@ -104,12 +110,23 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (OperatingSystem.IsWindows()) WindowsConsole.AttachToCaller();
         var options = HostOptions.Parse(args, out var error);
         if (options == null)
         {
             Console.Error.WriteLine(error);
             Console.Error.WriteLine(HostOptions.Usage);
             return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine($"すこやか (Sukoyaka) {AppVersion.Full}");
+            return 0;
         }
 
         var started = System.Diagnostics.Stopwatch.StartNew();
@@ -135,5 +152,29 @@ public static class Program
         }
         audio.Dispose();
         return game.ExitCode;
+    }
+}
+
+/// <summary>
+/// A Windows window program has no console of its own; when started from a command prompt it
+/// writes into that one, so the version, the usage and the log can be read there.
+/// </summary>
+internal static partial class WindowsConsole
+{
+    private const int AttachParentProcess = -1;
+    private const int StdOutput = -11;
+
+    [System.Runtime.InteropServices.LibraryImport("kernel32.dll")]
+    [return: System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.Bool)]
+    private static partial bool AttachConsole(int processId);
+
+    [System.Runtime.InteropServices.LibraryImport("kernel32.dll")]
+    private static partial IntPtr GetStdHandle(int handle);
+
+    public static void AttachToCaller()
+    {
+        // Output already sent somewhere (a file, a pipe) stays there.
+        var handle = GetStdHandle(StdOutput);
+        if (handle == IntPtr.Zero || handle == new IntPtr(-1)) AttachConsole(AttachParentProcess);
     }
 }

@@ -71,6 +71,36 @@ internal static unsafe class SdlEvents
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
     private static extern IntPtr SDL_GL_GetProcAddress([MarshalAs(UnmanagedType.LPUTF8Str)] string proc);
 
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_ShowSimpleMessageBox(uint flags, [MarshalAs(UnmanagedType.LPUTF8Str)] string title,
+        [MarshalAs(UnmanagedType.LPUTF8Str)] string message, IntPtr window);
+
+    private const uint SDL_MESSAGEBOX_INFORMATION = 0x40;
+
+    /// <summary>
+    /// A small window with a message and an OK button; returns when it is closed. False when no
+    /// window can be shown (no display), so the caller still has the terminal.
+    /// </summary>
+    public static bool ShowMessage(string title, string message)
+    {
+        try
+        {
+            SetResolver();
+            return SDL_ShowSimpleMessageBox(SDL_MESSAGEBOX_INFORMATION, title, message, IntPtr.Zero) == 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    private static void SetResolver()
+    {
+        if (_resolverSet) return;
+        NativeLibrary.SetDllImportResolver(typeof(SdlEvents).Assembly, Resolve);
+        _resolverSet = true;
+    }
+
     /// <summary>Waits until the GL has finished all drawing so far.</summary>
     public static void GlFinish()
     {
@@ -84,11 +114,7 @@ internal static unsafe class SdlEvents
         if (Installed) return true;
         try
         {
-            if (!_resolverSet)
-            {
-                NativeLibrary.SetDllImportResolver(typeof(SdlEvents).Assembly, Resolve);
-                _resolverSet = true;
-            }
+            SetResolver();
             SDL_AddEventWatch(&Watch, IntPtr.Zero);
             Installed = true;
         }

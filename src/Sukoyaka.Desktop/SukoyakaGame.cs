@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Sukoyaka.Platform;
@@ -18,8 +17,6 @@ public sealed class SukoyakaGame : Game
 {
     private const float MaxStep = 0.1f;
     private const int DefaultFrameRate = 60;
-    // Long enough for the JIT to settle hot code into its optimised tier before timing.
-    private static readonly TimeSpan BenchWarmup = TimeSpan.FromSeconds(2);
     private static readonly XnaColor BarColor = new(0x2b, 0x26, 0x2e);
 
     private readonly Task<Engine> _engineTask;
@@ -30,7 +27,7 @@ public sealed class SukoyakaGame : Game
     private readonly SceneRenderer _renderer = new();
     private readonly HostInput _input = new();
     private readonly Stopwatch _clock = new();
-    private readonly List<double> _benchFrames = new();
+    private readonly FrameBench? _bench;
     private readonly List<string> _shots = new();
 
     private Engine _engine = null!;
@@ -40,17 +37,16 @@ public sealed class SukoyakaGame : Game
     private Letterbox _box;
     private TimeSpan _lastStep;
     private TimeSpan _nextFrame;
-    private TimeSpan _lastPresent;
-    private TimeSpan _benchStart;
     private int _framesDrawn;
     private int _framesPresented;
     private (int w, int h) _windowedSize;
+    private WindowManager.Placement? _covering;
     private bool _resizing;
-    private int _benchCalls, _benchSprites, _benchDrawCalls;
-    private double _benchCoverage;
 
     public int ExitCode { get; private set; }
-    private bool Benching => _options.BenchFrames != null;
+
+    /// <summary>Shown in a window when a second copy is started on the same save.</summary>
+    public const string AlreadyOpen = "すこやかは もう ひらいているよ。\nひらいている ほうの がめんで あそんでね。";
 
     public SukoyakaGame(Task<Engine> engine, Task<MonoGameSurface.SurfaceAssets> assets, HostOptions options, Stopwatch sinceStart)
     {
@@ -58,6 +54,7 @@ public sealed class SukoyakaGame : Game
         _assets = assets;
         _options = options;
         _sinceStart = sinceStart;
+        if (options.BenchFrames is { } benchFrames) _bench = new FrameBench(benchFrames);
         _graphics = new GraphicsDeviceManager(this)
         {
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -69,7 +66,6 @@ public sealed class SukoyakaGame : Game
         _windowedSize = Letterbox.WindowSizeFor(display.Width, display.Height);
         _graphics.PreferredBackBufferWidth = _windowedSize.w;
         _graphics.PreferredBackBufferHeight = _windowedSize.h;
-        _graphics.IsFullScreen = options.Fullscreen;
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         InactiveSleepTime = TimeSpan.Zero; // the pacing below already sleeps
@@ -86,16 +82,18 @@ public sealed class SukoyakaGame : Game
         }
         catch (IOException e)
         {
-            // The window is not shown yet: leave without one.
+            // The game window is not shown yet: say so in a small window of its own, and leave.
             var folder = _options.DataDir ?? "the default save folder";
             Console.Error.WriteLine($"すこやか: the save data in {folder} is in use, probably by another copy of the game that is still running. Close that copy and start again.");
             Console.Error.WriteLine($"({e.Message})");
+            if (!SdlEvents.ShowMessage("すこやか", AlreadyOpen)) Console.Error.WriteLine("(no window could be shown for this message)");
             ExitCode = 1;
             Exit();
             return;
         }
         base.Initialize();
         if (SdlEvents.Install()) _input.Reset();
+        if (_options.Fullscreen) ToggleFullscreen();
         _clock.Start();
     }
 
@@ -125,10 +123,25 @@ public sealed class SukoyakaGame : Game
     /// <summary>
     /// Borderless fullscreen over the desktop. The back buffer is left to follow the window's
     /// real size (resize events), so a window manager that refuses fullscreen leaves a
-    /// window that still draws correctly.
+    /// window that still draws correctly. Without a window manager the window covers the
+    /// screen by itself (see <see cref="WindowManager"/>).
     /// </summary>
     private void ToggleFullscreen()
     {
+        if (_covering is { } was)
+        {
+            _covering = null;
+            WindowManager.Restore(Window.Handle, was);
+            Log.Info("fullscreen off");
+            return;
+        }
+        if (!_graphics.IsFullScreen && !WindowManager.CanMakeFullScreen(Window.Handle))
+        {
+            var pp0 = GraphicsDevice.PresentationParameters;
+            _covering = WindowManager.Cover(Window.Handle, pp0.BackBufferWidth, pp0.BackBufferHeight);
+            Log.Info(_covering != null ? "fullscreen on (covering the screen: no window manager)" : "fullscreen is not available");
+            return;
+        }
         _resizing = true;
         var pp = GraphicsDevice.PresentationParameters;
         if (_graphics.IsFullScreen)
@@ -205,13 +218,10 @@ public sealed class SukoyakaGame : Game
         _blit.Draw(_picture, new Rectangle(_box.X, _box.Y, _box.Width, _box.Height), XnaColor.White);
         _blit.End();
 
-        if (Benching)
+        if (_bench != null)
         {
             var m = device.Metrics;
-            _benchCalls = _surface.Calls;
-            _benchCoverage = _surface.Coverage;
-            _benchSprites = (int)m.SpriteCount;
-            _benchDrawCalls = (int)m.DrawCount;
+            _bench.Drew(_surface.Calls, _surface.Coverage, m.SpriteCount, m.DrawCount);
         }
 
         foreach (var shot in _shots) SaveScreenshot(shot);
@@ -234,15 +244,16 @@ public sealed class SukoyakaGame : Game
         if (_framesPresented == 1)
             Log.Info($"first frame presented {_sinceStart.Elapsed.TotalMilliseconds:F0} ms after start ({_engine.Scene.Name})");
 
-        if (Benching)
+        if (_bench != null)
         {
-            if (_framesPresented == 1) _benchStart = now;
-            else if (now - _benchStart > BenchWarmup) _benchFrames.Add((now - _lastPresent).TotalMilliseconds);
-            _lastPresent = now;
-            if (_benchFrames.Count >= _options.BenchFrames) FinishBench();
+            // Timed uncapped: no pacing.
+            if (_bench.Presented(now))
+            {
+                Console.WriteLine(_bench.Report(_engine.Scene.Name, _box.BackWidth, _box.BackHeight));
+                Exit();
+            }
             return;
         }
-        _lastPresent = now;
         Pace(now);
     }
 
@@ -260,17 +271,6 @@ public sealed class SukoyakaGame : Game
         else if (_nextFrame > now + 2 * period) _nextFrame = now + period; // the rate changed
         var wait = _nextFrame - now;
         if (wait > TimeSpan.Zero) Thread.Sleep((int)Math.Ceiling(wait.TotalMilliseconds));
-    }
-
-    private void FinishBench()
-    {
-        var sorted = _benchFrames.OrderBy(t => t).ToList();
-        var mean = _benchFrames.Average();
-        var median = sorted[sorted.Count / 2];
-        var p95 = sorted[(int)(sorted.Count * 0.95)];
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench scene={_engine.Scene.Name} frames={_benchFrames.Count} mean_ms={mean:F3} median_ms={median:F3} p95_ms={p95:F3} surface_calls={_benchCalls} sprites={_benchSprites} draw_calls={_benchDrawCalls} coverage_px={_benchCoverage:F0} window={_box.BackWidth}x{_box.BackHeight}"));
-        Exit();
     }
 
     private void SaveScreenshot(string path)

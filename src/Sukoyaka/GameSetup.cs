@@ -21,12 +21,15 @@ public static class GameSetup
 {
     public static Engine Create(GameOptions options)
     {
+        GameProcess.Reset();
         LogTest.Init();
         if (options.Log) Platform.Log.Enabled = true;
         var store = PrefsStore.Open(options.DataDir ?? PrefsStore.DefaultDirectory());
         var engine = new Engine(store, new TextResource(options.AssetsRoot), options.Clock, options.Random, options.Audio);
         if (store.SetAsideFile != null)
             engine.Notice = SetAsideNotice;
+        // Every wrapping label breaks between phrases where the phrase model is shipped.
+        engine.LineBreaker = new JapaneseLineBreaker(MorphAnalyzer.Create(engine.Text));
         Scenes.RegisterAll(engine);
         engine.LoadSceneNow(options.FirstScene);
         return engine;

@@ -13,8 +13,13 @@ public static class Scenes
         engine.Register("OpeningScene", OpeningScene.Build);
         engine.Register("NameInputScene", NameInputScene.Build);
         engine.Register("GameScene", GameScene.Build);
+        engine.Register("PreQuizScene", Quiz.PreQuizScene.Build);
+        engine.Register("QuizScene", Quiz.QuizScene.Build);
         engine.Register("LastEvolution", LastEvolutionScene.Build);
+        engine.Register("BookScene", Book.BookScene.Build);
         engine.Register("RestartScene", Book.RestartScene.Build);
+        engine.Register("FoodScene", Meals.FoodScene.Build);
+        engine.Register("TreatmentScene", Medicine.TreatmentScene.Build);
         engine.Register("PreRunScene", Run.PreRunScene.Build);
         engine.Register("RunScene", Run.RunScene.Build);
     }

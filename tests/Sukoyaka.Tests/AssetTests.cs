@@ -8,6 +8,7 @@ using Sukoyaka.UI;
 namespace Sukoyaka.Tests;
 
 /// <summary>Every picture the game names is packaged and decodes; every packaged text can be drawn by the fonts.</summary>
+[Collection(ProcessState.Name)]
 public sealed class AssetTests
 {
     private static readonly string Assets = TextResource.DefaultRoot;

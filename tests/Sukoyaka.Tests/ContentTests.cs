@@ -53,15 +53,76 @@ public class ContentTests
             Assert.True(row.Length >= minCells, $"{name}: a row of {row.Length} cells");
             Assert.All(row, cell => Assert.False(string.IsNullOrWhiteSpace(cell) || cell.Contains('\r'), $"{name}: cell \"{cell}\""));
             if (typedInTwoSeconds) Assert.True(row[0].Length * 0.05f < 2f, $"{name}: \"{row[0]}\" is not typed out in 2 seconds");
+            // The message box shows three lines of about nineteen characters.
+            Assert.All(row, cell => Assert.True(cell.Length <= 57, $"{name}: \"{cell}\" does not fit the message box"));
         }
     }
 
     [Fact]
-    public void Disease_check_rows_name_their_disease()
+    public void Disease_check_rows_name_their_disease_by_its_display_name()
     {
         var rows = MessageFile.Load(Assets, "DiseaseCheck")!;
         for (var i = 1; i < DiseaseName.All.Length; i++)
-            Assert.All(rows[i][1..], cell => Assert.Contains(DiseaseName.All[i], cell));
+            Assert.All(rows[i][1..], cell => Assert.Contains(DiseaseName.Display[i], cell));
+    }
+
+    /// <summary>Every text the player reads, with where it comes from; stored keys (cell 0 of the condition rows, purposes) are left out.</summary>
+    private static IEnumerable<(string where, string text)> ShownTexts()
+    {
+        foreach (var file in Directory.GetFiles(Path.Combine(TextResource.DefaultRoot, "Scenario"), "*.txt"))
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            if (name == "Test")
+            {
+                foreach (var page in Packaged(ScenarioManager.ScenarioPath).Split(ScenarioManager.PageSeparator))
+                    yield return ("opening story", ScenarioManager.CommandProcess(page));
+                continue;
+            }
+            var rows = MessageFile.Load(Assets, name)!;
+            foreach (var row in rows)
+            foreach (var cell in name == "DiseaseCheck" ? row[1..] : row)
+                yield return (name, cell);
+        }
+        var quiz = QuizFile.Parse(Packaged(QuizFile.ResourcePath));
+        for (var i = 1; i < quiz.rowLength; i++)
+        for (var j = 0; j < quiz.columnLength; j++)
+            yield return ($"quiz row {i}", quiz.Field(i, j));
+        foreach (var d in DrugTable.From(TabTable.Parse(Packaged(DrugTable.ResourcePath), DrugTable.ResourcePath)).Drugs)
+        foreach (var t in d.drugExplanation.Append(d.PurposeName))
+            yield return (d.Name, t);
+        foreach (var f in Foods().Foods)
+            yield return (f.Name, f.Name + " " + f.Serving);
+        foreach (var f in FormTexts.From(TabTable.Parse(Packaged(FormTexts.ResourcePath), FormTexts.ResourcePath)).All)
+            yield return (f.Name, f.Explanation);
+        foreach (var r in TabTable.Parse(Packaged("data/tutorial.txt"), "data/tutorial.txt").Records)
+            yield return ("tutorial", r["text"]);
+        yield return ("medicine screen", DrugTable.GrownUpNote);
+    }
+
+    [Fact]
+    public void Disease_names_the_player_reads_come_from_the_display_table()
+    {
+        // Stored texts that differ from their display name must never reach the screen.
+        var storedOnly = DiseaseName.All.Where((name, i) => name != DiseaseName.Display[i]).ToList();
+        Assert.NotEmpty(storedOnly);
+        foreach (var (where, text) in ShownTexts())
+        foreach (var name in storedOnly)
+            Assert.False(text.Contains(name), $"{where}: \"{text}\" shows the stored name {name}");
+        for (var i = 0; i < DiseaseName.All.Length; i++)
+            Assert.Equal(DiseaseName.Display[i], DiseaseName.DisplayOf(DiseaseName.All[i]));
+        Assert.Equal("かぜ", DiseaseName.DisplayOf("かぜ"));
+        Assert.Equal(DiseaseName.All.Length, DiseaseName.Reading.Length);
+    }
+
+    [Fact]
+    public void Real_medicine_is_only_ever_taken_with_a_grown_up()
+    {
+        // The opening story, the refusal and the failed treatment all say so, in the same words as the medicine screen.
+        Assert.Contains(DrugTable.GrownUpNote, MessageFile.Load(Assets, "CannotSelect")![0]);
+        Assert.Contains(DrugTable.GrownUpNote, MessageFile.Load(Assets, "DrugFailed")![0]);
+        var story = string.Concat(Packaged(ScenarioManager.ScenarioPath).Split(ScenarioManager.PageSeparator)
+            .Select(p => ScenarioManager.CommandProcess(p).Replace("\n", "")));
+        Assert.Contains(DrugTable.GrownUpNote, story);
     }
 
     [Theory]
@@ -117,10 +178,11 @@ public class ContentTests
         var quiz = QuizFile.Parse(text);
         Assert.Empty(quiz.Problems());
         Assert.Equal(QuizFile.MinColumns, quiz.columnLength);
-        Assert.True(quiz.QuestionCount >= 40, $"{quiz.QuestionCount} questions");
+        Assert.True(quiz.QuestionCount >= 60, $"{quiz.QuestionCount} questions");
         Assert.False(text.EndsWith('\n'));
 
         var questions = new HashSet<string>();
+        var longestIsRight = 0;
         for (var i = 1; i < quiz.rowLength; i++)
         {
             // A stray comma would shift every later field: each row has exactly the heading's fields.
@@ -128,9 +190,12 @@ public class ContentTests
             Assert.True(questions.Add(quiz.Field(i, QuizFile.COLUMN_QUESTION)), $"row {i} repeats a question");
             var choices = quiz.Choices(i);
             Assert.Equal(4, choices.Distinct().Count());
+            if (choices[1..].All(c => c.Length < choices[0].Length)) longestIsRight++;
             for (var j = 0; j < quiz.columnLength; j++)
                 Assert.False(string.IsNullOrWhiteSpace(quiz.Field(i, j)) || quiz.Field(i, j).Contains('\r'), $"row {i} column {j}");
         }
+        // A child who always picks the longest choice should not do well.
+        Assert.True(longestIsRight * 3 <= quiz.QuestionCount, $"the right answer is the longest choice in {longestIsRight} questions");
     }
 
     [Fact]
@@ -196,9 +261,12 @@ public class ContentTests
     public static TheoryData<string, string[], RiskSteps> Meals => new()
     {
         // kcal, carbohydrate, fat, salt and calcium all within half to one and a half of the ideal.
-        { "balanced", new[] { "ごはん", "にくじゃが", "ぎゅうにゅう" }, default },
-        { "fast food", new[] { "ハンバーガー", "フライドポテト", "サイダー" }, new RiskSteps(0, 0, 1, 0, 1, 0) },
+        { "balanced", new[] { "ごはん", "まーぼーどうふ", "こまつなのにびたし" }, default },
+        { "a Japanese breakfast", new[] { "ごはん", "さけのしおやき", "みそしる" }, default },
+        { "no calcium dish", new[] { "ごはん", "さけのしおやき", "やさいサラダ" }, new RiskSteps(0, 0, 0, 0, 1, 0) },
+        { "fast food", new[] { "ハンバーガー", "フライドポテト", "サイダー" }, new RiskSteps(0, 0, 0, 0, 1, 0) },
         { "sweets only", new[] { "ショートケーキ", "ホットケーキ", "サイダー" }, new RiskSteps(5, 2, 2, 0, 0, 0) },
+        { "cake and ice", new[] { "ショートケーキ", "アイス" }, new RiskSteps(0, 0, 1, -1, 0, 0) },
         { "fried", new[] { "からあげ", "フライドポテト", "ごはん" }, new RiskSteps(0, 0, 1, 0, 1, 0) },
         { "salty", new[] { "ラーメン" }, new RiskSteps(0, 0, 0, 1, 1, 0) },
         { "a lonely cup of water", new[] { "おみず" }, new RiskSteps(5, -2, -2, -1, 1, 1) },
@@ -211,6 +279,48 @@ public class ContentTests
         var table = Foods();
         var foods = names.Select(n => table.Find(n) ?? throw new Xunit.Sdk.XunitException($"{meal}: no food {n}")).ToList();
         Assert.Equal(expected, NutrientRule.Steps(NutrientRule.Sum(foods)));
+    }
+
+    // Page 1 is 主食, page 2 主菜, page 3 副菜, page 6 sweets and drinks; curry and spaghetti are 主食 and 主菜 in one dish.
+    private static readonly string[] OneDishMeals = { "カレーライス", "スパゲッティ" };
+    private static readonly string[] Drinks = { "サイダー", "おみず" };
+
+    [Fact]
+    public void Most_meals_of_a_staple_a_main_dish_and_a_side_dish_pass_every_band()
+    {
+        var foods = Foods().Foods;
+        var staples = foods.Where(f => f.Page == 1 && !OneDishMeals.Contains(f.Name)).ToList();
+        var mains = foods.Where(f => f.Page == 2).ToList();
+        var sides = foods.Where(f => f.Page == 3).ToList();
+        int meals = 0, within = 0;
+        foreach (var staple in staples)
+        foreach (var main in mains)
+        foreach (var side in sides)
+        {
+            meals++;
+            var sums = NutrientRule.Sum(new[] { staple, main, side });
+            if (NutrientRule.Compare(sums.Kcal, NutrientRule.idealKcal) == 0 && NutrientRule.Compare(sums.Carbo, NutrientRule.idealCarbo) == 0
+                && NutrientRule.Compare(sums.Fat, NutrientRule.idealFat) == 0 && NutrientRule.Compare(sums.Salt, NutrientRule.idealSalt) == 0
+                && NutrientRule.Compare(sums.Calcium, NutrientRule.idealCalcium) == 0)
+                within++;
+        }
+        Assert.Equal(4 * 6 * 6, meals);
+        Assert.True(within * 10 >= meals * 6, $"only {within} of {meals} balanced meals stay inside every band");
+    }
+
+    [Fact]
+    public void Every_meal_of_three_sweets_raises_a_risk()
+    {
+        var sweets = Foods().Foods.Where(f => f.Page == 6 && !Drinks.Contains(f.Name)).ToList();
+        Assert.Equal(4, sweets.Count);
+        foreach (var a in sweets)
+        foreach (var b in sweets.Where(b => sweets.IndexOf(b) >= sweets.IndexOf(a)))
+        foreach (var c in sweets.Where(c => sweets.IndexOf(c) >= sweets.IndexOf(b)))
+        {
+            var s = NutrientRule.Steps(NutrientRule.Sum(new[] { a, b, c }));
+            Assert.True(s.Disease > 0 || s.Diabetes > 0 || s.Hyperlipidemia > 0 || s.Hypertension > 0 || s.Osteoporosis > 0 || s.Infection > 0,
+                $"{a.Name}, {b.Name} and {c.Name} raise no risk: {s}");
+        }
     }
 
     [Theory]
@@ -282,6 +392,9 @@ public class ContentTests
         }
         Assert.Null(forms[FormTexts.Neutral].StrengthLevel);
         Assert.All(forms.All, f => Assert.False(string.IsNullOrWhiteSpace(f.Name) || string.IsNullOrWhiteSpace(f.Explanation)));
+        // The table marks where a lettered page may break; the game reads clean text.
+        Assert.Contains(FormTexts.BreakMark, Packaged(FormTexts.ResourcePath));
+        Assert.All(forms.All, f => Assert.DoesNotContain(FormTexts.BreakMark, f.Explanation));
     }
 
     [Fact]

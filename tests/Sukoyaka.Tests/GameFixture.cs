@@ -1,10 +1,22 @@
+using System.Diagnostics;
 using System.Numerics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Sukoyaka.Core;
 using Sukoyaka.Platform;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Sukoyaka.Tests;
+
+/// <summary>
+/// Tests of the running game share its class-wide state (the pet's record, the activities' outcomes,
+/// the current engine), so they run one at a time in this collection; every other test runs in
+/// parallel beside them.
+/// </summary>
+[CollectionDefinition(Name)]
+public sealed class ProcessState
+{
+    public const string Name = "process state";
+}
 
 /// <summary>A headless game on a manual clock and an in-memory store.</summary>
 public sealed class GameFixture
@@ -19,12 +31,13 @@ public sealed class GameFixture
 
     public GameFixture(IPrefsStore? prefs = null, ITextResource? text = null)
     {
+        RequireProcessCollection();
         Log.Enabled = false;
         Engine.ThrowOnError = true;
-        GameManager.ResetPet();
-        TextManager.currentLine = 0;
+        GameProcess.Reset();
         Prefs = prefs ?? new MemoryPrefsStore();
         Engine = new Engine(Prefs, text ?? new TextResource(TextResource.DefaultRoot), Clock, Random, Audio);
+        Engine.LineBreaker = new JapaneseLineBreaker(MorphAnalyzer.Create(Engine.Text));
         Scenes.RegisterAll(Engine);
     }
 
@@ -71,6 +84,20 @@ public sealed class GameFixture
     {
         Engine.Input.Tap(new Vector2(5, 5));
         Step();
+    }
+
+    /// <summary>Fails a test of a class that builds a game outside the <see cref="ProcessState"/> collection.</summary>
+    private static void RequireProcessCollection()
+    {
+        foreach (var frame in new StackTrace().GetFrames())
+        {
+            var type = frame.GetMethod()?.DeclaringType;
+            while (type is { DeclaringType: not null } && type.IsDefined(typeof(CompilerGeneratedAttribute), false)) type = type.DeclaringType;
+            if (type == null || !type.GetMethods().Any(m => m.IsDefined(typeof(FactAttribute), true))) continue;
+            var collection = type.CustomAttributes.FirstOrDefault(a => a.AttributeType == typeof(CollectionAttribute));
+            if (collection?.ConstructorArguments[0].Value as string == ProcessState.Name) return;
+            throw new InvalidOperationException($"{type.Name} builds a game: mark it [Collection(ProcessState.Name)]");
+        }
     }
 
     public GameManager Home => Scene.FindComponent<GameManager>() ?? throw new Xunit.Sdk.XunitException("not on the home screen");

@@ -43,6 +43,7 @@ internal static class Home
     }
 }
 
+[Collection(ProcessState.Name)]
 public class MessageBoxTests
 {
     [Fact]
@@ -57,15 +58,15 @@ public class MessageBoxTests
         Assert.True(g.Object("TextBox").ActiveSelf);
         Assert.Equal(0.25f, tm.timeUntilDisplay, 4);
         g.Step(6); // 0.1 s
-        Assert.InRange(label.Text.Length, 1, 4);
+        Assert.InRange(label.VisibleText.Length, 1, 4);
         Home.Tap(g); // completes, does not advance
-        Assert.Equal("あいうえお", label.Text);
+        Assert.Equal("あいうえお", label.VisibleText);
         Home.Tap(g);
         g.Step(30);
-        Assert.Equal("かきく", label.Text);
+        Assert.Equal("かきく", label.VisibleText);
         Home.Tap(g);
         g.Step(30);
-        Assert.Equal("さし", label.Text);
+        Assert.Equal("さし", label.VisibleText);
         Home.Tap(g);
         Assert.False(g.Object("TextBox").ActiveSelf);
         Assert.Equal(0, TextManager.currentLine);
@@ -138,30 +139,9 @@ public class MessageBoxTests
     }
 }
 
+[Collection(ProcessState.Name)]
 public class DiseaseTests
 {
-    private static string Draw(float[] risks, float r)
-    {
-        var g = Home.Screen();
-        var p = GameManager.Pet;
-        (p.diabetesRisk, p.hyperlipidemiaRisk, p.hypertensionRisk, p.depressionRisk, p.infectionRisk, p.osteoporosisRisk, p.cancerRisk) =
-            (risks[0], risks[1], risks[2], risks[3], risks[4], risks[5], risks[6]);
-        g.Random.Push(r, 0.5f);
-        g.Home.DiseaseJudge();
-        return p.disease;
-    }
-
-    [Theory]
-    [InlineData(new[] { 1f, 1, 1, 1, 1, 1, 1 }, 0f, "糖尿病")]
-    [InlineData(new[] { 1f, 1, 1, 1, 1, 1, 1 }, 0.5f, "うつ病")]
-    [InlineData(new[] { 1f, 1, 1, 1, 1, 1, 1 }, 0.99f, "癌")]
-    [InlineData(new[] { 0f, 0, 0, 0, 0, 0, 2 }, 0f, "癌")]
-    [InlineData(new[] { 0f, 0, 0, 0, 0, 0, 2 }, 0.999f, "癌")]
-    [InlineData(new[] { 0f, 0, 0, 0, 0, 0, 2 }, 1f, "なし")]
-    [InlineData(new[] { 0f, 0, 0, 0, 0, 0, 0 }, 0.3f, "なし")]
-    public void The_draw_weighs_each_disease_by_its_risk(float[] risks, float r, string expected) =>
-        Assert.Equal(expected, Draw(risks, r));
-
     [Fact]
     public void Falling_ill_plays_the_illness_sequence_step_by_step()
     {
@@ -252,6 +232,7 @@ public class DiseaseTests
     }
 }
 
+[Collection(ProcessState.Name)]
 public class DeathTests
 {
     private static GameFixture Dying(int strengthLv, int intelligenceLv, string disease)
@@ -309,24 +290,6 @@ public class DeathTests
         Assert.Equal("GameScene", g.Scene.Name);
     }
 
-    [Theory]
-    [InlineData("なし", 0)]
-    [InlineData("糖尿病", 1)]
-    [InlineData("高脂質血症", 2)]
-    [InlineData("高血圧", 3)]
-    [InlineData("骨粗鬆症", 4)]
-    [InlineData("うつ病", 5)]
-    [InlineData("感染症", 6)]
-    [InlineData("癌", 7)]
-    public void The_death_picture_follows_the_cause(string disease, int picture)
-    {
-        var g = disease == "なし"
-            ? Home.Screen(s => s.SetString(GameManager.KEY_TIME, Timestamp.FromUtc(GameFixture.Start.AddDays(-11)).ToString()))
-            : Dying(0, 0, disease);
-        Assert.Equal(picture, g.Home.deathIllust);
-        Assert.Equal(500, g.Home.bonusPoint);
-    }
-
     [Fact]
     public void No_level_rises_while_a_death_sequence_runs()
     {
@@ -355,124 +318,64 @@ public class DeathTests
     }
 }
 
+[Collection(ProcessState.Name)]
 public class GrowthTests
 {
-    private static GameFixture Fold(Action<IPrefsStore>? setup, Action handOver)
+    [Fact]
+    public void Each_transfer_copies_its_activitys_outcome_into_the_hand_over()
     {
-        var g = Home.Screen(s =>
-        {
-            s.SetFloat(GameManager.KEY_STRENGTH, 50f);
-            s.SetFloat(GameManager.KEY_INTELLIGENCE, 20f);
-            setup?.Invoke(s);
-        });
-        handOver();
-        GameManager.UpgradeJudge();
-        g.Step();
-        return g;
-    }
-
-    [Theory]
-    [InlineData(450, 30, 72f, 8, 10)]
-    [InlineData(450, 10, 72f, 0, 10)]  // the chance never goes below 0
-    [InlineData(19, 30, 50f, 30, 10)]  // under 20 m: no strength, no change of chance
-    public void A_run_hands_over_strength_hunger_and_a_lower_chance(int metres, int chance, float strength, int chanceAfter, int hunger)
-    {
-        Fold(s => s.SetInt(GameManager.KEY_DISEASE_PERCENT, chance), () =>
-        {
-            Run.RunPlayerManager.distance = metres;
-            GameManager.RunParameterTransfer();
-        });
+        _ = new GameFixture();
         var p = GameManager.Pet;
-        Assert.Equal((strength, chanceAfter, hunger), (p.strength, p.diseasePercent, p.hungerPercent));
-        Assert.Equal((0, 0, 0), (p.tempDistance, p.tempMinusDiseasePercent, p.tempHungerPercent));
-    }
+        (Meals.FoodManager.diseaseRisk, Meals.FoodManager.diabetesRisk, Meals.FoodManager.hyperlipidemiaRisk) = (5, 1, -1);
+        (Meals.FoodManager.hypertensionRisk, Meals.FoodManager.osteoporosisRisk, Meals.FoodManager.infectionRisk) = (2, -2, 1);
+        (Meals.FoodManager.SumStrength, Meals.FoodManager.SumIntelligence, Meals.FoodManager.SumFamiliarity, Meals.FoodManager.SumVolume) = (9f, 8f, 7f, 150);
+        GameManager.FoodParameterTransfer();
+        Assert.Equal((true, 5, 1f, -1f, 2f, -2f, 1f), (p.tempEatFlag, p.tempPlusDiseasePercent, p.tempDiabetesRisk, p.tempHyperlipidemiaRisk, p.tempHypertensionRisk, p.tempOsteoporosisRisk, p.tempInfectionRisk));
+        Assert.Equal((9f, 8f, 7f, 150), (p.tempStrength2, p.tempIntelligence2, p.tempFamiliarity2, p.tempVolume));
 
-    [Theory]
-    [InlineData(false, 38f)]
-    [InlineData(true, 20f)]
-    public void A_quiz_grows_intelligence_by_the_square_of_right_answers_unless_ill(bool ill, float intelligence)
-    {
-        Fold(s =>
-        {
-            s.SetFloat(GameManager.KEY_FAMILIARITY, 200f);
-            s.SetInt(GameManager.KEY_STRENGTH_LV, 1); // room for familiarity 200 without a cap of 200 cutting it
-            s.SetFloat(GameManager.KEY_STRENGTH, 500f);
-            if (ill)
-            {
-                s.SetInt(GameManager.KEY_DISEASE_JUDGE, 1);
-                s.SetString(GameManager.KEY_DISEASE, "感染症");
-                s.SetString(GameManager.KEY_DIAGNOSED_TIME, Timestamp.FromUtc(GameFixture.Start).ToString());
-            }
-        }, () =>
-        {
-            Quiz.QuizManager.correct = 3;
-            Quiz.QuizManager.score = 50;
-            GameManager.QuizParameterTransfer();
-        });
-        Assert.Equal(intelligence, GameManager.Pet.intelligence);
-        Assert.Equal(50, GameManager.Pet.totalScore);
+        (Medicine.DrugManager.staticCurePercent, Medicine.DrugManager.staticScore, Medicine.DrugManager.staticDrugFlag) = (40, -300, 1);
+        GameManager.DrugParameterTransfer();
+        Assert.Equal((40, -300, 1), (p.tempCurePercent, p.tempScore, p.tempDrugFlag));
+
+        (Quiz.QuizManager.score, Quiz.QuizManager.correct) = (50, 3);
+        GameManager.QuizParameterTransfer();
+        Assert.Equal((50, 3f), (p.tempScore, p.tempIntelligence));
+
+        // Two runs before a fold: the distance of the last, the hunger of both.
+        Run.RunPlayerManager.distance = 100;
+        GameManager.RunParameterTransfer();
+        Run.RunPlayerManager.distance = 450;
+        GameManager.RunParameterTransfer();
+        Assert.Equal((450, 22, 20), (p.tempDistance, p.tempMinusDiseasePercent, p.tempHungerPercent));
     }
 
     [Fact]
-    public void A_meal_while_ill_moves_risks_hunger_familiarity_and_chance_but_not_growth()
+    public void An_ill_pet_takes_no_growth_from_a_meal()
     {
-        Fold(s =>
-        {
-            s.SetInt(GameManager.KEY_DISEASE_JUDGE, 1);
-            s.SetString(GameManager.KEY_DISEASE, "高血圧");
-            s.SetString(GameManager.KEY_DIAGNOSED_TIME, Timestamp.FromUtc(GameFixture.Start).ToString());
-            s.SetInt(GameManager.KEY_HUNGER_PERCENT, 20);
-        }, () =>
-        {
-            (Meals.FoodManager.diseaseRisk, Meals.FoodManager.hypertensionRisk, Meals.FoodManager.infectionRisk) = (5, 1, -1);
-            (Meals.FoodManager.SumStrength, Meals.FoodManager.SumIntelligence, Meals.FoodManager.SumFamiliarity, Meals.FoodManager.SumVolume) = (9f, 9f, 7f, 150);
-            GameManager.FoodParameterTransfer();
-        });
-        var p = GameManager.Pet;
-        Assert.Equal((50f, 20f), (p.strength, p.intelligence));
-        Assert.Equal((5, 2f, 0f, 107f, -100), (p.diseasePercent, p.hypertensionRisk, p.infectionRisk, p.familiarity, p.hungerPercent));
-        Assert.True(p.tempEatFlag); // the meal wait starts at the next home start
+        _ = new GameFixture();
+        GameManager.Pet.diseaseJudgeNumber = 1;
+        (Meals.FoodManager.SumStrength, Meals.FoodManager.SumIntelligence, Meals.FoodManager.SumFamiliarity) = (9f, 8f, 7f);
+        GameManager.FoodParameterTransfer();
+        Assert.Equal((0f, 0f, 7f), (GameManager.Pet.tempStrength2, GameManager.Pet.tempIntelligence2, GameManager.Pet.tempFamiliarity2));
     }
 
     [Fact]
-    public void The_score_is_capped_and_a_medicine_costs_points()
+    public void A_hand_over_is_folded_on_the_next_home_frame_shown_and_saved()
     {
-        var g = Fold(s => s.SetInt(GameManager.KEY_TOTAL_SCORE, 99990), () =>
-        {
-            Quiz.QuizManager.score = 50;
-            Quiz.QuizManager.correct = 0;
-            GameManager.QuizParameterTransfer();
-        });
-        Assert.Equal(100000, GameManager.Pet.totalScore);
+        var g = Home.Screen(s => s.SetInt(GameManager.KEY_TOTAL_SCORE, 1000));
         (Medicine.DrugManager.staticScore, Medicine.DrugManager.staticCurePercent, Medicine.DrugManager.staticDrugFlag) = (-300, 40, 1);
         GameManager.DrugParameterTransfer();
         GameManager.UpgradeJudge();
         g.Step();
         var p = GameManager.Pet;
-        Assert.Equal((99700, 40, 1), (p.totalScore, p.curePercent, p.drugFlag));
+        Assert.Equal((700, 40, 1, false), (p.totalScore, p.curePercent, p.drugFlag, p.upgradeJudge));
         Assert.Equal(Timestamp.FromUtc(g.Clock.UtcNow), p.drugTreatedTime);
-        Assert.True(g.Object("HealTimerBox").ActiveSelf);
-
-        // A quiz before the medicine is resolved leaves its cure chance alone.
-        Quiz.QuizManager.score = 10;
-        GameManager.QuizParameterTransfer();
-        GameManager.UpgradeJudge();
-        g.Step();
-        Assert.Equal((40, 1), (p.curePercent, p.drugFlag));
-    }
-
-    [Fact]
-    public void Familiarity_is_capped_before_a_meals_familiarity_is_added()
-    {
-        Fold(s => s.SetFloat(GameManager.KEY_FAMILIARITY, 250f), () =>
-        {
-            Meals.FoodManager.SumFamiliarity = 12f;
-            GameManager.FoodParameterTransfer();
-        });
-        Assert.Equal(212f, GameManager.Pet.familiarity);
+        Assert.Equal("700 P", g.Get<Label>("TotalScore").Text);
+        Assert.Equal((700, 1, 40), (g.Prefs.GetInt(GameManager.KEY_TOTAL_SCORE), g.Prefs.GetInt(GameManager.KEY_DRUG_FLAG), g.Prefs.GetInt(GameManager.KEY_CURE_PERCENT)));
     }
 }
 
+[Collection(ProcessState.Name)]
 public class EvolutionTests
 {
     [Fact]
@@ -528,3 +431,46 @@ public class EvolutionTests
         g.StepUntilScene("GameScene");
     }
 }
+
+[Collection(ProcessState.Name)]
+public class NavigationTests
+{
+    [Theory]
+    [InlineData("ButtonTutorial", "あそびかた")]
+    public void A_button_whose_screen_is_not_made_yet_says_so_in_one_line(string button, string what)
+    {
+        var g = Home.Screen();
+        g.Tap(button);
+        Assert.True(g.Object("TextBox").ActiveSelf);
+        Assert.Equal(new[] { GameManager.NotReadyLine(what) }, g.Home.textManager!.scenarios);
+        Assert.Equal("GameScene", g.Scene.Name);
+        g.Step(120);
+        Assert.Equal(GameManager.NotReadyLine(what), g.Get<Label>("MessageText").VisibleText);
+    }
+
+    [Fact]
+    public void A_button_opens_its_screen_once_it_is_made_and_does_nothing_while_an_event_holds_the_screen()
+    {
+        var g = Home.Screen();
+        g.Engine.Register("FoodScene", s => s.Create("Kitchen"));
+        GameManager.Pet.eventFlag = true;
+        g.Tap("ButtonEat");
+        Assert.False(g.Engine.Transition.IsRunning);
+        Assert.False(g.Object("TextBox").ActiveSelf);
+        GameManager.Pet.eventFlag = false;
+        g.Tap("ButtonEat");
+        g.StepUntilScene("FoodScene");
+    }
+
+    [Fact]
+    public void A_new_player_is_told_the_tutorial_is_still_being_made()
+    {
+        var g = new GameFixture(text: Home.Messages());
+        g.Prefs.SetString(GameManager.KEY_NAME, "ぽこ");
+        g.Load("GameScene");
+        g.Step(100);
+        Assert.Equal(new[] { GameManager.NotReadyLine("あそびかた") }, g.Home.textManager!.scenarios);
+        Assert.Contains("sounds/page.wav", g.Audio.Played);
+    }
+}
+

@@ -3,6 +3,7 @@ using Sukoyaka.Platform;
 
 namespace Sukoyaka.Tests;
 
+[Collection(ProcessState.Name)]
 public class PetRecordTests
 {
     [Fact]
@@ -73,6 +74,7 @@ public class PetRecordTests
         Assert.Equal(new[] { 1, 1, 0, 0, 0, 0, 0, 0, 1 }, GameManager.ParseEvolutionMemory("1,1,0,0,0,0,0,0,1,7,7"));
 }
 
+[Collection(ProcessState.Name)]
 public class HomeCycleTests
 {
     /// <summary>A home screen whose last play was <paramref name="away"/> ago, with the given stored values.</summary>
@@ -98,25 +100,6 @@ public class HomeCycleTests
         Assert.False(g.Home.deathJudge);
     }
 
-    [Theory]
-    [InlineData(35f, 25f, 2f)]
-    [InlineData(5f, 1f, 2f)]
-    [InlineData(100f, 90f, 1f)]
-    public void One_day_away_lowers_familiarity_and_loneliness_raises_depression(float before, float after, float depression)
-    {
-        var g = HomeAfter(TimeSpan.FromDays(1), s => s.SetFloat(GameManager.KEY_FAMILIARITY, before));
-        g.Step();
-        Assert.Equal((after, depression), (GameManager.Pet.familiarity, GameManager.Pet.depressionRisk));
-    }
-
-    [Fact]
-    public void The_chance_of_illness_is_capped_at_80()
-    {
-        var g = HomeAfter(TimeSpan.FromDays(1), s => s.SetInt(GameManager.KEY_DISEASE_PERCENT, 78));
-        g.Engine.Step(0);
-        Assert.Equal(80, GameManager.Pet.diseasePercent);
-    }
-
     [Fact]
     public void Ten_days_away_starves_the_pet()
     {
@@ -126,19 +109,6 @@ public class HomeCycleTests
         // The next life starts fed, at the floor of its levels, and the starved picture is chosen.
         Assert.Equal((0, 5f, 0), (GameManager.Pet.hungerPercent, GameManager.Pet.strength, g.Home.deathIllust));
         Assert.Equal(0, g.Prefs.GetInt(GameManager.KEY_HUNGER_PERCENT));
-    }
-
-    [Fact]
-    public void Same_day_return_changes_nothing_and_a_clock_moved_back_applies_no_days()
-    {
-        foreach (var away in new[] { TimeSpan.FromHours(5), TimeSpan.FromDays(-3) })
-        {
-            var g = HomeAfter(away, s => s.SetInt(GameManager.KEY_HUNGER_PERCENT, 30));
-            g.Engine.Step(0);
-            var p = GameManager.Pet;
-            Assert.Equal((30, 100f, 0), (p.hungerPercent, p.familiarity, p.diseasePercent));
-            Assert.Equal(1f, p.osteoporosisRisk);
-        }
     }
 
     [Fact]
@@ -187,26 +157,6 @@ public class HomeCycleTests
         Assert.Equal("Chara1", g.Home.chara!.Name);
     }
 
-    [Theory]
-    [InlineData(99f, 5f, 0, 104f, 1)]
-    [InlineData(990f, 30f, 1, 1000f, 2)]
-    [InlineData(1000f, 30f, 2, 1000f, 2)]
-    public void A_run_raises_strength_and_the_level_rule_applies(float strength, float gain, int level, float after, int levelAfter)
-    {
-        var g = HomeAfter(TimeSpan.Zero, s =>
-        {
-            s.SetFloat(GameManager.KEY_STRENGTH, strength);
-            s.SetInt(GameManager.KEY_STRENGTH_LV, level);
-        });
-        g.Step();
-        // familiarity 100: strength += q where q = distance / 20.
-        GameManager.Pet.tempDistance = (int)(gain * 20);
-        GameManager.UpgradeJudge();
-        g.Step();
-        Assert.Equal((after, levelAfter), (GameManager.Pet.strength, GameManager.Pet.strengthLV));
-        Assert.Equal(levelAfter != level, g.Home.evolutionJudge);
-    }
-
     [Fact]
     public void A_value_that_jumps_past_1000_rises_one_level_per_fold()
     {
@@ -232,26 +182,46 @@ public class HomeCycleTests
         Assert.False(GameManager.Pet.eventFlag);
     }
 
-    [Theory]
-    [InlineData(3600, 1)]           // 60:00 still waits
-    [InlineData(3601, 0)]
-    [InlineData(86400 + 600, 0)]    // a day and ten minutes ago: the whole span counts
-    public void The_meal_wait_measures_the_whole_span(int secondsAgo, int eatFlagAfter)
+    [Fact]
+    public void A_handed_over_meal_starts_the_hours_wait_at_the_next_start_and_its_box_follows_it()
+    {
+        var g = HomeAfter(TimeSpan.Zero);
+        g.Step();
+        GameManager.Pet.tempEatFlag = true;
+        g.Engine.LoadSceneNow("GameScene");
+        // The countdown's box is the scene's to give; one wired in is shown while the wait runs.
+        var box = g.Scene.Create("EatTimerBox");
+        box.SetActive(false);
+        g.Home.eatTimerBox = box;
+        g.Engine.Step(0);
+        var p = GameManager.Pet;
+        Assert.Equal((1, Timestamp.FromUtc(g.Clock.UtcNow), false), (p.eatFlag, p.eatTime, p.tempEatFlag));
+        Assert.True(box.ActiveSelf);
+        g.Clock.Advance(TimeSpan.FromSeconds(3601));
+        g.Engine.Step(0);
+        Assert.Equal((0, true), (p.eatFlag, p.eatTime.IsMax));
+        Assert.False(box.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_waiting_boxes_stay_hidden_while_their_countdowns_are_not_made()
     {
         var g = HomeAfter(TimeSpan.Zero, s =>
         {
             s.SetInt(GameManager.KEY_EAT_FLAG, 1);
-            s.SetString(GameManager.KEY_EAT_TIME, Timestamp.FromUtc(GameFixture.Start.AddSeconds(-secondsAgo)).ToString());
+            s.SetString(GameManager.KEY_EAT_TIME, Timestamp.FromUtc(GameFixture.Start.AddMinutes(-5)).ToString());
+            s.SetInt(GameManager.KEY_RUN_COUNTER, 0);
+            s.SetString(GameManager.KEY_RUN_EXHAUSTED_TIME, Timestamp.FromUtc(GameFixture.Start.AddMinutes(-5)).ToString());
         });
-        g.Engine.Step(0); // a frame with the clock standing still
-        Assert.Equal(eatFlagAfter, GameManager.Pet.eatFlag);
-        Assert.Equal(eatFlagAfter == 1, g.Object("EatTimerBox").ActiveSelf);
+        g.Step(3);
+        Assert.Equal((1, 0), (GameManager.Pet.eatFlag, GameManager.Pet.runCounter));
+        Assert.DoesNotContain(g.Scene.AllObjects(), o => o.ActiveInHierarchy && o.GetComponent<Label>() is { Text: "--:--" });
+        Assert.Null(g.Home.eatTimerBox);
     }
 
     [Theory]
     [InlineData(3600, 0)]
     [InlineData(3601, 3)]
-    [InlineData(86400 + 600, 3)]
     public void The_runs_come_back_an_hour_after_the_last_was_used(int secondsAgo, int runsAfter)
     {
         var g = HomeAfter(TimeSpan.Zero, s =>
@@ -268,8 +238,7 @@ public class HomeCycleTests
     [Theory]
     [InlineData(599, 1)]
     [InlineData(600, 0)]
-    [InlineData(3900, 0)] // an hour and five minutes: resolved, not held until 1:10
-    public void A_medicine_resolves_ten_minutes_after_it_was_given(int secondsAgo, int drugFlagAfter)
+    public void A_medicine_resolves_ten_minutes_after_it_was_given_and_is_saved(int secondsAgo, int drugFlagAfter)
     {
         var g = HomeAfter(TimeSpan.Zero, s =>
         {
@@ -304,20 +273,6 @@ public class HomeCycleTests
             Assert.Equal(dies, g.Home.deathJudge);
             Assert.Equal(dies ? 0 : 1, GameManager.Pet.diseaseJudgeNumber);
         }
-    }
-
-    [Fact]
-    public void A_pause_makes_one_orb_step_per_whole_second_up_to_the_limit()
-    {
-        var g = HomeAfter(TimeSpan.Zero);
-        g.Step();
-        var before = g.Home.currentOrb;
-        g.Clock.Advance(TimeSpan.FromSeconds(5));
-        g.Engine.Step(1f / 60f);
-        Assert.Equal(before + 5, g.Home.currentOrb);
-        g.Clock.Advance(TimeSpan.FromSeconds(30));
-        g.Engine.Step(1f / 60f);
-        Assert.Equal(PetState.MAX_ORB, g.Home.currentOrb);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Sukoyaka.Platform;
 
 namespace Sukoyaka.Tests;
 
+[Collection(ProcessState.Name)]
 public class EngineLifecycleTests
 {
     private sealed class Probe : Component
@@ -107,6 +108,7 @@ public class EngineLifecycleTests
     }
 }
 
+[Collection(ProcessState.Name)]
 public class UiInputTests
 {
     [Fact]

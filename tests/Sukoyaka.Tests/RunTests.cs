@@ -14,8 +14,6 @@ internal static class RunKit
     public static GameFixture Fixture(int strengthLV = 0, int intelligenceLV = 0, IRandomSource? random = null)
     {
         var g = new GameFixture();
-        RunPlayerManager.ResetStatics();
-        RunTimerController.ResetStatics();
         if (random != null) g.Engine.Random = random;
         GameManager.Pet.strengthLV = strengthLV;
         GameManager.Pet.intelligenceLV = intelligenceLV;
@@ -113,6 +111,7 @@ public class RunRuleTests
         Assert.Equal(lit, string.Concat(Enumerable.Range(0, 3).Select(i => RunRules.LifeIconShown(i, 3, lives) ? '1' : '0')));
 }
 
+[Collection(ProcessState.Name)]
 public class RunTimingTests
 {
     [Theory]
@@ -262,6 +261,7 @@ public class RunTimingTests
     }
 }
 
+[Collection(ProcessState.Name)]
 public class RunnerTests
 {
     [Fact]
@@ -452,6 +452,7 @@ public class RunnerTests
     }
 }
 
+[Collection(ProcessState.Name)]
 public class StageTests
 {
     private static StageGenerator Generator(GameFixture g) => g.Get<StageGenerator>("StageGenerator");
@@ -513,6 +514,7 @@ public class StageTests
     }
 }
 
+[Collection(ProcessState.Name)]
 public class VirusMoverTests
 {
     private static (GameFixture g, T mover) Virus<T>(float x, float speed, int maxCount) where T : RunVirusMove, new()
@@ -596,6 +598,7 @@ public class VirusMoverTests
     }
 }
 
+[Collection(ProcessState.Name)]
 public class WholeRunTests
 {
     /// <summary>
@@ -705,6 +708,7 @@ public class WholeRunTests
     }
 }
 
+[Collection(ProcessState.Name)]
 public class ContactRegistryTests
 {
     private sealed class Counter : Component

@@ -19,6 +19,7 @@ public class ScreenFittingTests
     }
 }
 
+[Collection(ProcessState.Name)]
 public class FadeControllerTests
 {
     private static (GameFixture g, FadeController f) Panel(float alpha)

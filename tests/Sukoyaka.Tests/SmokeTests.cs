@@ -14,37 +14,9 @@ public class SmokeTests
         try
         {
             var shot = Path.Combine(work.FullName, "x.png");
-            var info = new ProcessStartInfo(DotnetHost())
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-                WorkingDirectory = work.FullName,
-            };
-            foreach (var arg in new[] { DesktopDll(), "--data-dir", Path.Combine(work.FullName, "data"), "--screenshot", shot, "--frames", "30", "--log" })
-                info.ArgumentList.Add(arg);
-            info.Environment.Remove("DISPLAY");
-            info.Environment.Remove("WAYLAND_DISPLAY");
-            info.Environment.Remove("SDL_VIDEODRIVER");
-            info.Environment["ALSOFT_DRIVERS"] = "null";
-            info.Environment["DBUS_SESSION_BUS_ADDRESS"] = "disabled:";
+            var (exitCode, text) = RunDesktop(work.FullName, "--data-dir", Path.Combine(work.FullName, "data"), "--screenshot", shot, "--frames", "30", "--log");
 
-            var log = new StringBuilder();
-            using var process = Process.Start(info)!;
-            process.ErrorDataReceived += (_, e) => { lock (log) log.AppendLine(e.Data); };
-            process.OutputDataReceived += (_, e) => { lock (log) log.AppendLine(e.Data); };
-            process.BeginErrorReadLine();
-            process.BeginOutputReadLine();
-            // A hang guard, not a speed check.
-            if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
-            {
-                process.Kill(entireProcessTree: true);
-                Assert.Fail("the program did not exit within 60 s:\n" + log);
-            }
-            process.WaitForExit();
-            var text = log.ToString();
-
-            Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}:\n{text}");
+            Assert.True(exitCode == 0, $"exit code {exitCode}:\n{text}");
             Assert.Contains("scene TitleScene loaded", text);
             Assert.Contains("first frame presented", text);
             Assert.DoesNotContain("[error]", text);
@@ -69,6 +41,64 @@ public class SmokeTests
         }
     }
 
+    [Fact]
+    public void A_second_copy_on_the_same_save_says_the_game_is_open_and_leaves()
+    {
+        var work = Directory.CreateTempSubdirectory("sukoyaka-second-");
+        try
+        {
+            var data = Path.Combine(work.FullName, "data");
+            using (var first = Sukoyaka.Platform.PrefsStore.Open(data))
+            {
+                var (exitCode, text) = RunDesktop(work.FullName, "--data-dir", data, "--frames", "30");
+                Assert.True(exitCode == 1, $"exit code {exitCode}:\n{text}");
+                Assert.Contains("in use, probably by another copy of the game", text);
+                // Headless there is no display for the window that says so; the terminal still does.
+                Assert.Contains("no window could be shown", text);
+                Assert.DoesNotContain("first frame presented", text);
+            }
+        }
+        finally
+        {
+            try { work.Delete(recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    /// <summary>Runs the desktop program headless and returns its exit code and everything it wrote.</summary>
+    private static (int exitCode, string output) RunDesktop(string workDir, params string[] args)
+    {
+        var info = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = workDir,
+        };
+        info.ArgumentList.Add(DesktopDll());
+        foreach (var arg in args) info.ArgumentList.Add(arg);
+        info.Environment.Remove("DISPLAY");
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        info.Environment.Remove("SDL_VIDEODRIVER");
+        info.Environment["ALSOFT_DRIVERS"] = "null";
+        info.Environment["DBUS_SESSION_BUS_ADDRESS"] = "disabled:";
+
+        var log = new StringBuilder();
+        using var process = Process.Start(info)!;
+        process.ErrorDataReceived += (_, e) => { lock (log) log.AppendLine(e.Data); };
+        process.OutputDataReceived += (_, e) => { lock (log) log.AppendLine(e.Data); };
+        process.BeginErrorReadLine();
+        process.BeginOutputReadLine();
+        // A hang guard, not a speed check.
+        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the program did not exit within 60 s:\n" + log);
+        }
+        process.WaitForExit();
+        lock (log) return (process.ExitCode, log.ToString());
+    }
+
     private static string DotnetHost()
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
@@ -78,7 +108,7 @@ public class SmokeTests
     }
 
     // Built through the tests' project reference, in the desktop project's bin folder of the same configuration.
-    private static string DesktopDll()
+    internal static string DesktopDll()
     {
         var output = AppContext.BaseDirectory;
         for (var dir = new DirectoryInfo(output); dir?.Parent != null; dir = dir.Parent)

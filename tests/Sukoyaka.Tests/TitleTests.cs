@@ -4,6 +4,7 @@ using Sukoyaka.Title;
 
 namespace Sukoyaka.Tests;
 
+[Collection(ProcessState.Name)]
 public class TitleTests
 {
     [Theory]
@@ -45,6 +46,7 @@ public class TitleTests
     }
 }
 
+[Collection(ProcessState.Name)]
 public class NameEntryTests
 {
     private static (GameFixture g, InputManager manager, InputField field) NameScreen()
@@ -103,6 +105,43 @@ public class NameEntryTests
         Assert.Equal("𠮷田さくらこ", m.inputValue);
     }
 
+    [Fact]
+    public void While_the_name_is_confirmed_only_the_name_shows_and_enter_answers_yes()
+    {
+        var (g, m, field) = NameScreen();
+        g.Engine.Input.PushText("たま");
+        g.Engine.Input.PushKey(Key.Enter);   // enter in the field asks for confirmation...
+        g.Step();
+        Assert.Equal("これでいいですか？", m.textMessage!.Text);
+        g.Step();
+        Assert.False(g.Object("InputField").ActiveInHierarchy);
+        Assert.Null(g.Engine.FocusedField); // no typing, no input method while the choice is open
+        var surface = new RecordingSurface();
+        new SceneRenderer().Render(g.Engine, surface);
+        Assert.Single(surface.Calls, c => c.StartsWith("text たま"));
+        Assert.False(g.Prefs.HasKey(GameManager.KEY_NAME)); // ...but the same press does not answer it
+
+        g.Engine.Input.PushKey(Key.Enter);
+        g.Step();
+        Assert.Equal("たま", g.Prefs.GetString(GameManager.KEY_NAME));
+        g.StepUntilScene("GameScene");
+    }
+
+    [Fact]
+    public void Escape_answers_no_and_the_field_comes_back_to_type_in()
+    {
+        var (g, m, field) = NameScreen();
+        g.Engine.Input.PushText("たま");
+        g.Step();
+        g.Tap("EnterButton");
+        g.Engine.Input.PushKey(Key.Escape);
+        g.Step();
+        Assert.Equal(("", "名前を入力してね\n(8文字以内)"), (field.Text, m.textMessage!.Text));
+        Assert.True(g.Object("InputField").ActiveInHierarchy);
+        Assert.Same(field, g.Engine.FocusedField);
+        Assert.False(g.Object("WhiteWall").ActiveSelf);
+    }
+
     [Theory]
     [InlineData("", 0, "あいあい", "あい")]           // doubled into an empty field
     [InlineData("ねこ", 4, "ねこいぬいぬ", "ねこいぬ")]   // doubled at the end
@@ -123,6 +162,7 @@ public class NameEntryTests
     }
 }
 
+[Collection(ProcessState.Name)]
 public class ScenarioTests
 {
     private static (GameFixture g, ScenarioManager m, TextController t) Opening(string file)
@@ -151,21 +191,52 @@ public class ScenarioTests
         var label = g.Get<Label>("StoryText");
         Assert.Equal(1.0f, t.timeUntilDisplay, 4);
         g.Engine.Step(0.3f);
-        Assert.InRange(label.Text.Length, 1, 19);
+        Assert.InRange(label.VisibleText.Length, 1, 19);
         g.TapEmpty();
         g.Engine.Step(0.01f);
-        Assert.Equal(20, label.Text.Length);
+        Assert.Equal(20, label.VisibleText.Length);
         g.TapEmpty();
         Assert.Equal("つぎ", t.currentText);
         g.Engine.Step(1f);
         g.TapEmpty();
         g.Engine.Step(1f);
-        Assert.Equal("おわり", label.Text);
+        Assert.Equal("おわり", label.VisibleText);
         Assert.True(m.IsFinished);
         g.TapEmpty();
         g.TapEmpty();
-        Assert.Equal("おわり", label.Text);
+        Assert.Equal("おわり", label.VisibleText);
         Assert.Equal(3, m.m_currentLine);
+    }
+
+    [Fact]
+    public void Pages_turn_with_the_page_sound_and_enter_turns_them_too()
+    {
+        var (g, m, t) = Opening("いち@brに@brさん");
+        Assert.DoesNotContain("sounds/page.wav", g.Audio.Played); // the first page opens by itself
+        g.Engine.Step(1f);
+        g.TapEmpty();
+        Assert.Equal(("に", 1), (t.currentText, g.Audio.Played.Count(c => c == "sounds/page.wav")));
+        g.Engine.Step(1f);
+        g.Engine.Input.PushKey(Key.Enter);
+        g.Step();
+        Assert.Equal(("さん", 2), (t.currentText, g.Audio.Played.Count(c => c == "sounds/page.wav")));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_skip_control_goes_to_naming_without_turning_a_page(bool byKey)
+    {
+        var (g, m, t) = Opening("いち@brに@brさん");
+        g.Engine.Step(1f);
+        if (byKey)
+        {
+            g.Engine.Input.PushKey(Key.Escape);
+            g.Step();
+        }
+        else g.Tap("SkipButton");
+        Assert.Equal("いち", t.currentText);
+        g.StepUntilScene("NameInputScene");
     }
 
     [Fact]
@@ -201,6 +272,7 @@ public class ScenarioTests
     }
 }
 
+[Collection(ProcessState.Name)]
 public class SetupTests
 {
     [Fact]

@@ -19,6 +19,7 @@ if (Want("misc")) Misc.Write();
 if (Want("book")) Book.Write(repo);
 if (Want("tutorial")) Book.Tutorial(repo, Path.Combine(repo, "tools/ArtTool"));
 if (Want("emoji")) Emoji.Write(repo, Path.Combine(repo, "tools/ArtTool"));
+if (Want("icon")) AppIcon.Write(repo);
 
 Console.WriteLine($"{Out.Written.Count} pictures written under {Out.Root}");
 if (only == null || only == "sheet") Sheet.Write(repo);

@@ -77,11 +77,42 @@ public static class T
     private const string NoLineStart = "、。，．・：；？！ー～…）」』】〉》〕ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮ!?),.:;";
     private const string NoLineEnd = "（「『【〈《〔(";
 
-    /// <summary>Breaks text into lines no wider than <paramref name="width"/>, keeping the usual Japanese line rules.</summary>
+    /// <summary>Marks where the authored text may break a line (between phrases); never drawn.</summary>
+    public const char BreakMark = '|';
+
+    /// <summary>
+    /// Breaks text into lines no wider than <paramref name="width"/>. A text with break marks breaks only there,
+    /// filling each line with whole phrases (a phrase wider than the line is broken by characters); a text without
+    /// them breaks between characters, keeping the usual Japanese line rules.
+    /// </summary>
     public static List<string> Wrap(string text, float size, float width, bool bold = false)
     {
+        text = text.Replace("\\n", "\n");
+        if (!text.Contains(BreakMark)) return WrapCharacters(text, size, width, bold);
         var lines = new List<string>();
-        foreach (var para in text.Replace("\\n", "\n").Split('\n'))
+        foreach (var para in text.Split('\n'))
+        {
+            var line = "";
+            foreach (var phrase in para.Split(BreakMark))
+            {
+                if (line.Length == 0 || Measure(line + phrase, size, bold) <= width)
+                {
+                    line += phrase;
+                    continue;
+                }
+                lines.Add(line);
+                line = phrase;
+            }
+            lines.Add(line);
+        }
+        // A phrase wider than a line is the only place characters are split.
+        return lines.SelectMany(l => Measure(l, size, bold) <= width ? new List<string> { l } : WrapCharacters(l, size, width, bold)).ToList();
+    }
+
+    private static List<string> WrapCharacters(string text, float size, float width, bool bold)
+    {
+        var lines = new List<string>();
+        foreach (var para in text.Split('\n'))
         {
             var els = new List<string>();
             var e = StringInfo.GetTextElementEnumerator(para);

@@ -1,4 +1,3 @@
-using Sukoyaka.Core;
 using Sukoyaka.Platform;
 
 namespace Sukoyaka.Book;
@@ -22,6 +21,11 @@ public sealed class FormTexts
     /// <summary>The packaged texts, or null when the file is missing or malformed (logged).</summary>
     public static FormTexts? Load(ITextResource resources) => TabTable.Read(resources, ResourcePath, From);
 
+    /// <summary>Marks in the table where a lettered picture may break a line; never shown.</summary>
+    public const char BreakMark = '|';
+
+    public static string WithoutBreakMarks(string text) => text.Replace(BreakMark.ToString(), "");
+
     /// <summary>Reads the ten rows; a missing or repeated form number is a <see cref="FormatException"/>.</summary>
     public static FormTexts From(TabTable table)
     {
@@ -33,7 +37,8 @@ public sealed class FormTexts
                 throw new FormatException($"{table.Source}:{r.Line}: form {form} is not 0 to {Neutral}");
             if (forms[form] != null)
                 throw new FormatException($"{table.Source}:{r.Line}: form {form} appears twice");
-            forms[form] = new FormText(form, r.OptionalInt("strength_level"), r.OptionalInt("intelligence_level"), r["name"], r["explanation"]);
+            forms[form] = new FormText(form, r.OptionalInt("strength_level"), r.OptionalInt("intelligence_level"),
+                WithoutBreakMarks(r["name"]), WithoutBreakMarks(r["explanation"]));
         }
         var missing = Array.FindIndex(forms, f => f == null);
         if (missing >= 0) throw new FormatException($"{table.Source}: form {missing} is missing");

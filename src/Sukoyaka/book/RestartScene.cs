@@ -1,36 +1,47 @@
 using Sukoyaka.Core;
 using Sukoyaka.Platform;
-using Sukoyaka.Title;
 using Sukoyaka.UI;
 
 namespace Sukoyaka.Book;
 
-/// <summary>After a death: the pet's next life waits at home.</summary>
+/// <summary>
+/// After a death: the pet's next life waits at home. Once the last form has been reached, the book's
+/// offer of a new life stands here too, under the same rule.
+/// </summary>
 public static class RestartScene
 {
     public static void Build(Scene scene)
     {
         Ui.Camera(scene);
         var canvas = Ui.Canvas(scene, "Canvas");
-        TitleScene.Backdrop(canvas, Color.FromHex("#f3ecff"), Color.FromHex("#e2f3dc"));
+        Ui.Backdrop(canvas, Color.FromHex("#f3ecff"), Color.FromHex("#e2f3dc"));
         scene.Create("Music").AddComponent(new MusicPlayer { Clip = Sounds.TitleMusic });
 
-        Ui.Text(canvas, "Heading", "あたらしい いのち", 40, 140, 720, 100, 64, Palette.Purple, style: FontStyle.Bold).Outline = Color.White;
-        Ui.Text(canvas, "Line", "また いっしょに げんきに すごそうね", 40, 250, 720, 60, 32, Palette.SoftInk);
+        Ui.Text(canvas, "Heading", "新しいいのち", 40, 120, 720, 100, 64, Palette.Purple, style: FontStyle.Bold).Outline = Color.White;
+        Ui.Text(canvas, "Line", "また、いっしょに元気にすごそうね", 60, 230, 680, 90, 32, Palette.SoftInk).WordWrap();
 
         var p = GameManager.Pet;
         var form = PetState.FormOf(p.strengthLV, p.intelligenceLV);
-        Ui.Panel(canvas, "Halo", 170, 360, 460, 460, Color.White.WithAlpha(0.6f), ImageShape.Ellipse);
-        var stage = Ui.Node(canvas, "Stage", 200, 390, 400, 400);
+        Ui.Panel(canvas, "Halo", 170, 340, 460, 460, Color.White.WithAlpha(0.6f), ImageShape.Ellipse);
+        var stage = Ui.Node(canvas, "Stage", 200, 370, 400, 400);
         scene.Engine.Instantiate(PetFigure.Form(form, 400), stage);
-        Ui.Text(canvas, "Name", p.charaName, 40, 850, 720, 80, 50, Palette.Ink, style: FontStyle.Bold);
+        Ui.Text(canvas, "Name", p.charaName, 40, 820, 720, 80, 50, Palette.Ink, style: FontStyle.Bold);
+
+        var manager = scene.Create("BookManager").AddComponent<BookManager>();
+        manager.audioSource = manager.SceneObject.AddComponent<AudioSource>();
+        (manager.yesSE, manager.noSE, manager.pageSE) = (Sounds.Yes, Sounds.No, Sounds.Page);
 
         var cancel = scene.Create("Cancel").AddComponent<Cancel>();
-        var audio = cancel.SceneObject.AddComponent<AudioSource>();
-        Ui.Button(canvas, "HomeButton", "おうちへ", 200, 1020, 400, 130, Palette.Orange, () =>
+        var home = Ui.Button(canvas, "HomeButton", "おうちへ", 200, 930, 400, 130, Palette.Orange, () =>
         {
-            audio.PlayOneShot(Sounds.Yes);
+            manager.audioSource.PlayOneShot(Sounds.Yes);
             cancel.CancelButton();
-        }, 50).SceneObject.AddComponent<Pulse>();
+        }, 50);
+        home.SceneObject.AddComponent<Pulse>();
+        var restart = RestartOffer.Button(canvas, manager, 170, 1110, 460, 110, 38);
+        RestartOffer.Window(canvas, manager);
+
+        var keys = scene.Create("Keys").AddComponent(new KeyNavigation { Back = cancel.CancelButton, BlockedBy = manager.restartWindow });
+        keys.Add(home, restart);
     }
 }

@@ -26,9 +26,8 @@ public sealed partial class GameManager
         leftTimeDays = leftTime.Days;
         Log.Info($"離れていた日数:{leftTimeDays} 分:{leftTime.Minutes} 秒:{leftTime.Seconds}");
 
-        // A clock moved back gives a negative span: no days are applied then.
-        if (leftTimeDays >= 0) TimeCalculation();
-        else Log.Warning($"the clock reads earlier than the last play ({leftTimeDays} days); no days applied");
+        if (leftTimeDays < 0) Log.Warning($"the clock reads earlier than the last play ({leftTimeDays} days); no days applied");
+        TimeCalculation();
         SliderCalculation();
 
         UpdateScoreLabel();
@@ -37,41 +36,17 @@ public sealed partial class GameManager
         p.evolutionNumber = PetState.FormOf(p.strengthLV, p.intelligenceLV);
         ReplaceChara(FormTemplate(p.evolutionNumber));
 
-        for (var i = 0; i < currentOrb; i++) CreateOrb();
-        lastOrbTime = Now;
-
         if (p.tutorialJudge != 0) SetButtonsInteractable(true);
         else StartSequence(WaitForTutorial());
 
         if (p.diseaseJudgeNumber == 1) DiseaseMode();
-        else if (Engine.Random.Value * 100f < p.diseasePercent) StartSequence(WaitForDiseaseJudge());
+        else if (DiseaseRule.Passes(Engine.Random.Value, p.diseasePercent)) StartSequence(WaitForDiseaseJudge());
 
         runCounterFlag = true;
     }
 
-    /// <summary>Applies the whole days spent away.</summary>
-    public void TimeCalculation()
-    {
-        var p = Pet;
-        var d = leftTimeDays;
-        p.hungerPercent += 10 * d;
-        if (p.hungerPercent >= maxHungerPercent) Death();
-        p.familiarity -= 10 * d;
-        if (p.familiarity < 30)
-        {
-            p.depressionRisk += 1;
-            if (p.familiarity < 1) p.familiarity = 1;
-        }
-        p.diseasePercent += 5 * d;
-        if (p.diseasePercent > 80) p.diseasePercent = 80;
-        if (d >= 4)
-        {
-            p.osteoporosisRisk += 1;
-            p.infectionRisk += 1;
-            p.diabetesRisk -= 1;
-            p.hyperlipidemiaRisk -= 1;
-        }
-    }
+    /// <summary>Applies the whole days spent away; a pet that has starved dies.</summary>
+    public void TimeCalculation() => AwayRule.Apply(Pet, leftTimeDays, maxHungerPercent, Death);
 
     public void SliderCalculation()
     {
@@ -103,14 +78,13 @@ public sealed partial class GameManager
 
         evolutionJudgeOntime = evolutionJudge;
         deathJudgeOntime = deathJudge;
-        maxFamiliarity = (p.strengthLV + p.intelligenceLV) * 100 + 200;
-
-        OrbRespawnStep(now);
+        maxFamiliarity = FoldRule.MaxFamiliarity(p.strengthLV, p.intelligenceLV);
 
         if (p.upgradeJudge)
         {
             DataUpgrade();
             SliderCalculation();
+            Meals.FoodManager.RecordMeal(Prefs); // the diary row goes in with this save
             SaveGameData();
             Log.Info("ステータス更新");
             p.upgradeJudge = false;
@@ -130,27 +104,9 @@ public sealed partial class GameManager
         if (logging) Log.Info($"投薬の経過(分):{pastDrugTimeMinutes} curePercent:{p.curePercent}");
 
         // Ten minutes of the whole span since the medicine, not just its minutes part.
-        if (p.pastDrugTime.TotalSeconds >= TreatmentSeconds && p.drugFlag == 1) ResolveTreatment();
+        if (DiseaseRule.TreatmentDue(p, p.pastDrugTime)) ResolveTreatment();
 
-        if (sicknessTimeDays >= 3) Death();
-    }
-
-    /// <summary>The meal wait, the run wait and the medicine wait, in seconds of the whole span.</summary>
-    public const int MealWaitSeconds = 3600;
-    public const int RunWaitSeconds = 3600;
-    public const int TreatmentSeconds = 600;
-
-    private void OrbRespawnStep(Timestamp now)
-    {
-        var p = Pet;
-        if (currentOrb > PetState.MAX_ORB - 1 || p.eventFlag) return;
-        var elapsed = (now - lastOrbTime).TotalSeconds;
-        if (RESPAWN_TIME <= 0) return;
-        while (elapsed >= RESPAWN_TIME)
-        {
-            CreateNewOrb();
-            elapsed -= RESPAWN_TIME;
-        }
+        if (DeathRule.IllTooLong(sicknessTimeDays)) Death();
     }
 
     private void MealWait(Timestamp now)
@@ -160,9 +116,8 @@ public sealed partial class GameManager
         Show(eatTimerBox, true);
         p.eatRecoveryTime = now - p.eatTime;
         (delTimeHours, delTimeMinutes, delTimeSeconds) = (p.eatRecoveryTime.Hours, p.eatRecoveryTime.Minutes, p.eatRecoveryTime.Seconds);
-        var s = (int)Math.Min(int.MaxValue, Math.Floor(p.eatRecoveryTime.TotalSeconds));
-        pastTime = s;
-        if (s > MealWaitSeconds)
+        pastTime = WaitRule.WholeSeconds(p.eatRecoveryTime);
+        if (WaitRule.MealWaitOver(p.eatRecoveryTime))
         {
             Show(eatTimerBox, false);
             p.eatTime = Timestamp.Max;
@@ -173,14 +128,14 @@ public sealed partial class GameManager
     private void RunAllowance(Timestamp now)
     {
         var p = Pet;
-        if (runCounterText != null) runCounterText.Text = p.runCounter.ToString();
+        ShowRunCounter(p.runCounter);
         if (p.runCounter == 0 && runCounterFlag)
         {
             p.runRecoveryTime = now - p.runExhaustedTime;
             (delTimeHours, delTimeMinutes, delTimeSeconds) = (p.runRecoveryTime.Hours, p.runRecoveryTime.Minutes, p.runRecoveryTime.Seconds);
-            pastTime = (float)Math.Floor(p.runRecoveryTime.TotalSeconds);
+            pastTime = WaitRule.WholeSeconds(p.runRecoveryTime);
             Show(runTimerBox, true);
-            if (p.runCounter == 0 && pastTime > RunWaitSeconds)
+            if (p.runCounter == 0 && WaitRule.RunsBack(p.runRecoveryTime))
             {
                 p.runCounter = PetState.MAX_RUN;
                 Show(runTimerBox, false);
@@ -194,16 +149,24 @@ public sealed partial class GameManager
         }
     }
 
+    // The label is written only when the count changes, so a running screen makes no new text.
+    private int _shownRunCounter = int.MinValue;
+    private static readonly string[] RunCounts = { "0", "1", "2", "3" };
+
+    private void ShowRunCounter(int runs)
+    {
+        if (runs == _shownRunCounter || runCounterText == null) return;
+        _shownRunCounter = runs;
+        runCounterText.Text = runs >= 0 && runs < RunCounts.Length ? RunCounts[runs] : runs.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     private void ResolveTreatment()
     {
         var p = Pet;
         if (textBoxForTreatment is { ActiveSelf: true }) Show(textBoxForTreatment, false);
-        if (Engine.Random.Value * 100f < p.curePercent) TreatedState();
+        if (DiseaseRule.Passes(Engine.Random.Value, p.curePercent)) TreatedState();
         else textManager?.DrugFailed();
-        p.drugFlag = 0;
-        p.curePercent = 0;
-        p.treatmentAdFlag = 0;
-        p.drugTreatedTime = Timestamp.Max;
+        DiseaseRule.EndTreatment(p);
         Show(healTimerBox, false);
         SaveGameData();
     }

@@ -17,20 +17,13 @@ public sealed partial class GameManager
     public int deathIllust;
     public SceneObject? deathResult;
 
-    /// <summary>Death picture by the disease the pet had ("なし": starved).</summary>
-    public static readonly string[] DeathIllustOrder = { "なし", "糖尿病", "高脂質血症", "高血圧", "骨粗鬆症", "うつ病", "感染症", "癌" };
-
     /// <summary>Brings the pet back to the floor of its levels for its next life, saves and starts the death sequence.</summary>
     public void Death()
     {
         var p = Pet;
-        var illust = Array.IndexOf(DeathIllustOrder, p.disease);
-        if (illust >= 0) deathIllust = illust;
-        bonusPoint = (p.strengthLV + p.intelligenceLV) * 500 + 500;
-        p.strength = p.strengthLV != 0 ? PetState.strengthList[Math.Clamp(p.strengthLV - 1, 0, 2)] : 5f;
-        p.intelligence = p.intelligenceLV != 0 ? PetState.intelligenceList[Math.Clamp(p.intelligenceLV - 1, 0, 2)] : 5f;
-        p.tempDrugFlag = 0;
-        StartNewLife(p);
+        deathIllust = DeathRule.DeathIllust(p.disease, deathIllust);
+        bonusPoint = DeathRule.Bonus(p.strengthLV, p.intelligenceLV);
+        DeathRule.NextLife(p, Now);
         SaveGameData();
         Log.Info("死亡");
         StartSequence(DeathHappened());
@@ -41,25 +34,16 @@ public sealed partial class GameManager
         var p = Pet;
         Show(audioSourceNormal, false);
         Show(audioSourceDisease, false);
-        HoldScreen(true);
         deathJudge = true;
-        textManager?.DeathHappened(0);
-        yield return new WaitSeconds(2);
+        foreach (var wait in Announce(row => textManager?.DeathHappened(row), badEffectSE, diseaseEffect, "isDisease", 2f,
+                     null, () =>
+                     {
+                         p.diseaseIllust = 0;
+                         ReplaceChara(SickTemplate(0));
+                     }))
+            yield return wait;
 
-        TextManager.currentLine = 0;
-        audioSource?.PlayOneShot(badEffectSE);
-        diseaseEffect?.SetTrigger("isDisease");
-        yield return new WaitSeconds(2);
-
-        p.diseaseIllust = 0;
-        ReplaceChara(SickTemplate(0));
-        yield return new WaitSeconds(2);
-
-        textManager?.DeathHappened(1);
-        yield return new WaitSeconds(2);
-
-        TextManager.currentLine = 0;
-        Show(textBox, false);
+        // The screen stays held until the bonus is settled.
         ReplaceChara(null);
         Show(canvasGame, false);
         Show(canvasFade, true);
@@ -81,8 +65,14 @@ public sealed partial class GameManager
     }
 
     /// <summary>The whole bonus, after an advertisement watched to the end.</summary>
-    public void DeathAfterStageAdOK()
+    public void DeathAfterStageAdOK() => ShowBonus(watched: true);
+
+    /// <summary>A tenth of the bonus, after a skipped advertisement or when the player goes on without one.</summary>
+    public void DeathAfterStageAdNG() => ShowBonus(watched: false);
+
+    private void ShowBonus(bool watched)
     {
+        bonusPoint = DeathRule.Settle(bonusPoint, watched);
         if (deathResult != null) Engine.Destroy(deathResult);
         deathResult = null;
         Show(bonusResult, true);
@@ -94,23 +84,13 @@ public sealed partial class GameManager
         Show(NextButton2, true);
     }
 
-    /// <summary>A tenth of the bonus, after a skipped advertisement or when the player goes on without one.</summary>
-    public void DeathAfterStageAdNG()
-    {
-        bonusPoint /= 10;
-        DeathAfterStageAdOK();
-    }
-
     public void ReturnToNormal()
     {
-        var p = Pet;
         audioSource?.PlayOneShot(yesSE);
         Show(bonusResult, false);
         deathJudge = false;
         if (buttonTutorial != null) buttonTutorial.Interactable = true;
-        p.familiarity = 100;
-        p.totalScore += bonusPoint;
-        p.hungerPercent = 0;
+        DeathRule.ReturnToNormal(Pet, bonusPoint);
         SaveGameData();
         Show(NextButton1, true);
         Show(NextButton2, false);
@@ -120,32 +100,7 @@ public sealed partial class GameManager
     /// <summary>A whole new pet (the name, the tutorial and the book's record stay); saves.</summary>
     public static void ResetForRestart()
     {
-        var p = Pet;
-        p.strengthLV = 0;
-        p.intelligenceLV = 0;
-        p.strength = 5f;
-        p.intelligence = 5f;
-        p.familiarity = 100f;
-        p.totalScore = 0;
-        StartNewLife(p);
+        DeathRule.ResetForRestart(Pet, Engine.Current.Now);
         SaveGameData();
-    }
-
-    /// <summary>What every new life starts with: fed, healthy, all runs, no waits.</summary>
-    private static void StartNewLife(PetState p)
-    {
-        p.runCounter = PetState.MAX_RUN;
-        p.disease = DiseaseName.None;
-        p.diseasePercent = 0;
-        p.curePercent = 0;
-        p.treatmentAdFlag = 0;
-        p.hungerPercent = 0;
-        p.eatFlag = 0;
-        p.diseaseIllust = 0;
-        p.drugFlag = 0;
-        ResetRisks(p);
-        p.diseaseJudgeNumber = 0;
-        p.lastDateTime = Engine.Current.Now;
-        p.diagnosedTime = p.drugTreatedTime = p.runExhaustedTime = p.eatTime = Timestamp.Max;
     }
 }

@@ -22,44 +22,24 @@ public sealed partial class GameManager
     public void DiseaseJudge()
     {
         var p = Pet;
-        diseaseDict = new List<KeyValuePair<string, float>>
-        {
-            new("糖尿病", p.diabetesRisk),
-            new("高脂質血症", p.hyperlipidemiaRisk),
-            new("高血圧", p.hypertensionRisk),
-            new("うつ病", p.depressionRisk),
-            new("感染症", p.infectionRisk),
-            new("骨粗鬆症", p.osteoporosisRisk),
-            new("癌", p.cancerRisk),
-        };
-        p.disease = DiseaseChoice();
-        if (p.disease == DiseaseName.None)
+        diseaseDict = DiseaseRule.Weights(p);
+        var disease = DiseaseChoice();
+        p.disease = disease;
+        if (disease == DiseaseName.None)
         {
             Log.Info("病気にならなかった");
             return;
         }
-        Log.Info("病気:" + p.disease);
-        p.diseaseJudgeNumber = 1;
-        p.diagnosedTime = Now;
+        Log.Info("病気:" + disease);
+        // Picture 0 is the dying figure, never an illness.
+        DiseaseRule.Diagnose(p, disease, Now, Engine.Random.Range(1, Math.Max(1, diseaseTemplateList.Length)));
         Log.Info("診断時刻:" + p.diagnosedTime);
-        p.diseaseIllust = Engine.Random.Range(1, Math.Max(1, diseaseTemplateList.Length));
         StartSequence(DiseaseHappened());
         SaveGameData();
     }
 
-    /// <summary>The weighted draw: each disease by its risk, in table order; none when the draw passes them all.</summary>
-    public string DiseaseChoice()
-    {
-        var total = 0f;
-        foreach (var kv in diseaseDict) total += kv.Value;
-        var s = total * Engine.Random.Value;
-        foreach (var kv in diseaseDict)
-        {
-            if (s < kv.Value) return kv.Key;
-            s -= kv.Value;
-        }
-        return DiseaseName.None;
-    }
+    /// <summary>The weighted draw over <see cref="diseaseDict"/>.</summary>
+    public string DiseaseChoice() => DiseaseRule.Choose(diseaseDict, Engine.Random.Value);
 
     /// <summary>The sick figure and the illness music, for a pet that is ill when the screen starts.</summary>
     public void DiseaseMode()
@@ -75,23 +55,9 @@ public sealed partial class GameManager
     {
         var p = Pet;
         Show(audioSourceNormal, false);
-        HoldScreen(true);
-        textManager?.DiseaseHappened(0);
-        yield return new WaitSeconds(2);
-
-        TextManager.currentLine = 0;
-        audioSource?.PlayOneShot(badEffectSE);
-        diseaseEffect?.SetTrigger("isDisease");
-        yield return new WaitSeconds(2);
-
-        ReplaceChara(SickTemplate(p.diseaseIllust));
-        yield return new WaitSeconds(2);
-
-        textManager?.DiseaseHappened(1);
-        yield return new WaitSeconds(2);
-
-        TextManager.currentLine = 0;
-        Show(textBox, false);
+        foreach (var wait in Announce(row => textManager?.DiseaseHappened(row), badEffectSE, diseaseEffect, "isDisease", 2f,
+                     null, () => ReplaceChara(SickTemplate(p.diseaseIllust))))
+            yield return wait;
         HoldScreen(false);
         Show(audioSourceDisease, true);
     }
@@ -99,17 +65,7 @@ public sealed partial class GameManager
     /// <summary>The cure: the illness and the risks are cleared; the caller saves.</summary>
     public void TreatedState()
     {
-        var p = Pet;
-        p.diseaseJudgeNumber = 0;
-        p.diseasePercent = 0;
-        p.tempDrugFlag = 0;
-        p.drugFlag = 0;
-        p.curePercent = 0;
-        p.treatmentAdFlag = 0;
-        p.disease = DiseaseName.None;
-        ResetRisks(p);
-        p.diagnosedTime = Timestamp.Max;
-        p.drugTreatedTime = Timestamp.Max;
+        DiseaseRule.Cure(Pet);
         StartSequence(DrugSucceeded());
     }
 
@@ -117,23 +73,9 @@ public sealed partial class GameManager
     {
         var p = Pet;
         Show(audioSourceDisease, false);
-        HoldScreen(true);
-        textManager?.DrugSucceeded(0);
-        yield return new WaitSeconds(2);
-
-        TextManager.currentLine = 0;
-        audioSource?.PlayOneShot(healSE);
-        cureEffect?.SetTrigger("isCure");
-        yield return new WaitSeconds(1);
-
-        ReplaceChara(FormTemplate(p.evolutionNumber));
-        yield return new WaitSeconds(2);
-
-        textManager?.DrugSucceeded(1);
-        yield return new WaitSeconds(2);
-
-        TextManager.currentLine = 0;
-        Show(textBox, false);
+        foreach (var wait in Announce(row => textManager?.DrugSucceeded(row), healSE, cureEffect, "isCure", 1f,
+                     null, () => ReplaceChara(FormTemplate(p.evolutionNumber))))
+            yield return wait;
         HoldScreen(false);
         Show(audioSourceNormal, true);
     }
@@ -150,8 +92,4 @@ public sealed partial class GameManager
         if (chara != null) Engine.Destroy(chara);
         chara = template != null ? Engine.Instantiate(template, canvasGame) : null;
     }
-
-    private static void ResetRisks(PetState p) =>
-        p.diabetesRisk = p.hyperlipidemiaRisk = p.hypertensionRisk = p.osteoporosisRisk =
-            p.depressionRisk = p.infectionRisk = p.cancerRisk = 1f;
 }

@@ -9,8 +9,6 @@ namespace Sukoyaka.Core;
 
 public sealed partial class GameManager
 {
-    public const float ValueCap = 1000f;
-
     /// <summary>The meal's risk steps and sums, as the meal screen left them; values are assigned, not added.</summary>
     public static void FoodParameterTransfer()
     {
@@ -65,116 +63,41 @@ public sealed partial class GameManager
         Log.Info("データ更新");
     }
 
-    /// <summary>Folds the hand-over fields into the pet, in the fixed order, and clears them.</summary>
+    /// <summary>Folds the hand-over into the pet; each level that rose starts an evolution.</summary>
     public void DataUpgrade()
     {
-        var p = Pet;
-        p.totalScore += p.tempScore;
-        p.tempScore = 0;
-        if (p.totalScore > maxPoint) p.totalScore = maxPoint;
+        var rose = FoldRule.Fold(Pet, maxFamiliarity, maxPoint, deathJudgeOntime, Now);
         UpdateScoreLabel();
-
-        var q = (float)(p.tempDistance / 20);
-        p.strength += p.familiarity * q / 100f;
-        p.tempDistance = 0;
-        LevelCheck(ref p.strength, PetState.strengthList, ref p.strengthLV);
-
-        p.diseasePercent -= p.tempMinusDiseasePercent;
-        if (p.diseasePercent < 0) p.diseasePercent = 0;
-        p.hungerPercent += p.tempHungerPercent;
-        p.tempMinusDiseasePercent = 0;
-        p.tempHungerPercent = 0;
-
-        if (p.diseaseJudgeNumber != 1)
-            p.intelligence += p.tempIntelligence * p.tempIntelligence * p.familiarity / 100f;
-        p.tempIntelligence = 0;
-        LevelCheck(ref p.intelligence, PetState.intelligenceList, ref p.intelligenceLV);
-
-        if (p.familiarity > maxFamiliarity) p.familiarity = maxFamiliarity;
         UpdateFamiliarityLabel();
-
-        p.diseasePercent += p.tempPlusDiseasePercent;
-        p.diabetesRisk += p.tempDiabetesRisk;
-        p.hyperlipidemiaRisk += p.tempHyperlipidemiaRisk;
-        p.hypertensionRisk += p.tempHypertensionRisk;
-        p.osteoporosisRisk += p.tempOsteoporosisRisk;
-        p.infectionRisk += p.tempInfectionRisk;
-
-        if (p.diseaseJudgeNumber == 0)
-        {
-            p.strength += p.tempStrength2;
-            p.intelligence += p.tempIntelligence2;
-        }
-        p.familiarity += p.tempFamiliarity2;
-        UpdateFamiliarityLabel();
-
-        p.hungerPercent -= p.tempVolume;
-        if (p.hungerPercent < -100) p.hungerPercent = -100;
-
-        p.tempPlusDiseasePercent = 0;
-        p.tempDiabetesRisk = p.tempHyperlipidemiaRisk = p.tempHypertensionRisk = p.tempOsteoporosisRisk = p.tempInfectionRisk = 0;
-        p.tempStrength2 = p.tempIntelligence2 = p.tempFamiliarity2 = 0;
-        p.tempVolume = 0;
-
-        if (p.tempDrugFlag == 1)
-        {
-            p.curePercent = p.tempCurePercent;
-            p.drugFlag = 1;
-            p.drugTreatedTime = Now;
-        }
-        p.tempCurePercent = 0;
-        if (p.drugFlag == 1) Show(healTimerBox, true);
-        p.tempDrugFlag = 0;
-    }
-
-    /// <summary>
-    /// A level rises by one per check when the value has reached the threshold of its level and
-    /// no death sequence runs (never above 2); then the value is held at 1000. So a value that
-    /// jumps past 1000 from level 0 rises one level per fold until level 2.
-    /// </summary>
-    public void LevelCheck(ref float value, float[] thresholds, ref int level)
-    {
-        if (level < 2 && value >= thresholds[Math.Clamp(level, 0, 2)] && !deathJudgeOntime)
-        {
-            level++;
-            StartSequence(Evolution());
-        }
-        if (value > ValueCap) value = ValueCap;
+        if (rose.StrengthRose) StartSequence(Evolution());
+        if (rose.IntelligenceRose) StartSequence(Evolution());
+        if (Pet.drugFlag == 1) Show(healTimerBox, true);
     }
 
     /// <summary>Turns the pet into the form of its two levels and records it.</summary>
     public IEnumerator Evolution()
     {
         var p = Pet;
-        HoldScreen(true);
         evolutionJudge = true;
-        textManager?.EvolutionHappened(0);
-        yield return new WaitSeconds(2);
+        foreach (var wait in Announce(row => textManager?.EvolutionHappened(row), evolutionEffect1SE, evolutionEffect1, "isEvolution", 1f,
+                     SecondEvolutionEffect(), () => ReplaceChara(FormTemplate(p.evolutionNumber)), evolutionResultSE))
+            yield return wait;
 
-        TextManager.currentLine = 0;
-        audioSource?.PlayOneShot(evolutionEffect1SE);
-        evolutionEffect1?.SetTrigger("isEvolution");
-        yield return new WaitSeconds(1);
-
-        audioSource?.PlayOneShot(evolutionEffect2SE);
-        evolutionEffect2?.SetTrigger("isEvolution");
-        p.evolutionNumber = PetState.FormOf(p.strengthLV, p.intelligenceLV);
-        p.evolutionMemory[p.evolutionNumber] = 1;
-        yield return new WaitSeconds(1);
-
-        ReplaceChara(FormTemplate(p.evolutionNumber));
-        yield return new WaitSeconds(2);
-
-        audioSource?.PlayOneShot(evolutionResultSE);
-        textManager?.EvolutionHappened(1);
-        yield return new WaitSeconds(2);
-
-        TextManager.currentLine = 0;
-        Show(textBox, false);
         SaveGameData();
         evolutionJudge = false;
         HoldScreen(false);
         if (p.evolutionMemory.All(v => v == 1)) SceneTransition.Load("LastEvolution", 1f);
         if (p.strengthLV + p.intelligenceLV == 1) RequestReview();
+    }
+
+    /// <summary>The second light of an evolution, when the new form is found and recorded.</summary>
+    private IEnumerable<object?> SecondEvolutionEffect()
+    {
+        var p = Pet;
+        audioSource?.PlayOneShot(evolutionEffect2SE);
+        evolutionEffect2?.SetTrigger("isEvolution");
+        p.evolutionNumber = PetState.FormOf(p.strengthLV, p.intelligenceLV);
+        p.evolutionMemory[p.evolutionNumber] = 1;
+        yield return new WaitSeconds(1);
     }
 }

@@ -4,9 +4,12 @@ using Sukoyaka.UI;
 namespace Sukoyaka.Core;
 
 /// <summary>
-/// The home screen's controller and the owner of the pet's record. Split by concern:
-/// saved state (Data), the start and per-frame cycle (Cycle), growth (Growth), and the
-/// hooks later screens fill (Events, Navigation).
+/// The home screen's controller and the owner of the pet's record. Split by concern: saved
+/// state (Data), the start and per-frame cycle (Cycle), growth and evolution (Growth), illness
+/// and cure (Disease), death and restart (Death), the steps those four announcements share
+/// (Announcements), the home buttons (Navigation), the tutorial (Tutorial) and the review
+/// request (Review). The arithmetic on the record is in the plain rules (AwayRule, FoldRule,
+/// DiseaseRule, DeathRule, WaitRule).
 /// </summary>
 public sealed partial class GameManager : Component
 {
@@ -16,13 +19,15 @@ public sealed partial class GameManager : Component
     /// <summary>A fresh process-start record (for a new process or a test).</summary>
     public static void ResetPet() => Pet = new PetState();
 
+    /// <summary>Class-wide values back to their process-start state: the record (with its advertisement tag).</summary>
+    public static void ResetStatics() => ResetPet();
+
     private static IPrefsStore Prefs => Engine.Current.Prefs;
     private Timestamp Now => Engine.Now;
 
     // Home screen constants, fixed by the constructor.
     private readonly int maxPoint = 100000;
     private readonly int maxHungerPercent = 100;
-    public float RESPAWN_TIME = 1f;
 
     // Scene wiring.
     public Label? charaNameText;
@@ -57,8 +62,6 @@ public sealed partial class GameManager : Component
     public Duration leftTime;
     public int leftTimeDays;
     public SceneObject? chara;
-    public int currentOrb;
-    public Timestamp lastOrbTime;
     public int maxFamiliarity;
     public int delTimeHours, delTimeMinutes, delTimeSeconds;
     public float pastTime;

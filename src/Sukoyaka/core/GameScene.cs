@@ -7,15 +7,12 @@ namespace Sukoyaka.Core;
 /// <summary>The home screen: the pet's room, its values, the waiting boxes and the seven buttons.</summary>
 public static class GameScene
 {
-    public const int StartingOrbs = 0;
-
     public static void Build(Scene scene)
     {
         Ui.Camera(scene);
         var canvasGame = Ui.Canvas(scene, "CanvasGame");
         var gm = scene.Create("GameManager").AddComponent<GameManager>();
         gm.canvasGame = canvasGame;
-        gm.currentOrb = StartingOrbs;
         gm.audioSource = gm.SceneObject.AddComponent<AudioSource>();
         gm.yesSE = Sounds.Yes;
         gm.noSE = Sounds.No;
@@ -34,9 +31,7 @@ public static class GameScene
         gm.healSE = Sounds.Heal;
         gm.pointGet = Sounds.PointGet;
 
-        gm.eatTimerBox = TimerBox(canvasGame, "EatTimerBox", "ごはんまで", 40, Palette.Orange);
-        gm.runTimerBox = TimerBox(canvasGame, "RunTimerBox", "うんどうまで", 290, Palette.Green);
-        gm.healTimerBox = TimerBox(canvasGame, "HealTimerBox", "おくすりの けっかまで", 540, Palette.Pink);
+        // The three waiting boxes (meal, run, medicine) come with their countdowns; until then none shows.
 
         Buttons(canvasGame, gm);
 
@@ -50,7 +45,7 @@ public static class GameScene
         textBox.BorderWidth = 5;
         textBox.BorderColor = Palette.Line;
         textBox.ShadowOffset = 6;
-        var message = Ui.Text(textBox.SceneObject, "MessageText", "", 70, 300, 660, 140, 34, Palette.Ink, TextAlign.MiddleLeft);
+        var message = Ui.Text(textBox.SceneObject, "MessageText", "", 70, 300, 660, 140, 34, Palette.Ink, TextAlign.MiddleLeft).WordWrap();
         textBox.SceneObject.SetActive(false);
         gm.textBox = textBox.SceneObject;
         var tm = scene.Create("TextManager").AddComponent<TextManager>();
@@ -95,19 +90,21 @@ public static class GameScene
     {
         var window = Ui.Panel(canvasEvent, "DeathHappenedWindow", 0, 0, 800, 1280, Color.FromHex("#f3ecff"), ImageShape.Rect, blocks: true);
         Ui.Text(window.SceneObject, "DeathTitle", "おつかれさま", 60, 120, 680, 90, 60, Palette.Purple, style: FontStyle.Bold).Outline = Color.White;
-        Ui.Text(window.SceneObject, "DeathLine", "たくさん いっしょに すごしてくれて ありがとう", 40, 215, 720, 60, 30, Palette.SoftInk);
+        Ui.Text(window.SceneObject, "DeathLine", "たくさんいっしょにすごしてくれて、ありがとう", 40, 215, 720, 90, 30, Palette.SoftInk).WordWrap();
         var next1 = Ui.Node(window.SceneObject, "NextButton1", 0, 1020, 800, 160);
-        Ui.Button(next1, "DeclineButton", "つぎへ", 230, 1040, 340, 120, Palette.Purple, gm.DeathAfterStageAdNG, 46);
+        Ui.Button(next1, "DeclineButton", "つぎへ", 230, 1040, 340, 120, Palette.Purple, gm.DeathAfterStageAdNG, 46)
+            .SceneObject.AddComponent(new KeyShortcut { Key = Key.Enter });
         var next2 = Ui.Node(window.SceneObject, "NextButton2", 0, 1020, 800, 160);
-        Ui.Button(next2, "ReturnButton", "つぎへ", 230, 1040, 340, 120, Palette.Orange, gm.ReturnToNormal, 46);
+        Ui.Button(next2, "ReturnButton", "つぎへ", 230, 1040, 340, 120, Palette.Orange, gm.ReturnToNormal, 46)
+            .SceneObject.AddComponent(new KeyShortcut { Key = Key.Enter });
         next2.SetActive(false);
         var bonus = Ui.Panel(window.SceneObject, "BonusResult", 100, 420, 600, 440, Palette.Paper, radius: 40);
         bonus.BorderWidth = 6;
         bonus.BorderColor = Palette.Yellow;
-        Ui.Text(bonus.SceneObject, "BonusCaption", "つぎの いのちへ おくる ポイント", 120, 460, 560, 60, 32, Palette.Ink);
+        Ui.Text(bonus.SceneObject, "BonusCaption", "つぎのいのちへおくるポイント", 120, 460, 560, 80, 32, Palette.Ink).WordWrap();
         gm.bonusPointText = Ui.Text(bonus.SceneObject, "BonusPointText", "", 120, 560, 560, 160, 110, Palette.Orange, style: FontStyle.Bold);
         gm.bonusPointText.Outline = Color.White;
-        Ui.Text(bonus.SceneObject, "BonusNote", "この ポイントで また おくすりが かえるよ", 120, 760, 560, 60, 28, Palette.SoftInk);
+        Ui.Text(bonus.SceneObject, "BonusNote", "このポイントで、またおくすりがかえるよ", 120, 760, 560, 80, 28, Palette.SoftInk).WordWrap();
         bonus.SceneObject.SetActive(false);
         window.SceneObject.SetActive(false);
         gm.deathHappenedWindow = window.SceneObject;
@@ -135,17 +132,6 @@ public static class GameScene
         gm.textFamiliality = Ui.Text(card.SceneObject, "Familiarity", "", 236, 112, 200, 44, 32, Palette.Ink, TextAlign.MiddleLeft, FontStyle.Bold);
         Ui.Gauge(card.SceneObject, "SliderStrength", "つよさ", 56, 164, 680, 46, Palette.Orange);
         Ui.Gauge(card.SceneObject, "SliderIntelligence", "かしこさ", 56, 212, 680, 46, Palette.Blue);
-    }
-
-    private static SceneObject TimerBox(SceneObject canvas, string name, string caption, float x, Color color)
-    {
-        var box = Ui.Panel(canvas, name, x, 868, 220, 64, Palette.Paper, radius: 20);
-        box.BorderWidth = 4;
-        box.BorderColor = color;
-        Ui.Text(box.SceneObject, "Caption", caption, x + 10, 870, 200, 26, 19, Palette.SoftInk);
-        Ui.Text(box.SceneObject, "Countdown", "--:--", x + 10, 894, 200, 34, 28, Palette.Ink, style: FontStyle.Bold);
-        box.SceneObject.SetActive(false);
-        return box.SceneObject;
     }
 
     private static void Buttons(SceneObject canvas, GameManager gm)

@@ -1,5 +1,4 @@
 using Sukoyaka.Platform;
-using Sukoyaka.Title;
 using Sukoyaka.UI;
 
 namespace Sukoyaka.Core;
@@ -11,11 +10,11 @@ public static class LastEvolutionScene
     {
         Ui.Camera(scene);
         var canvas = Ui.Canvas(scene, "Canvas");
-        TitleScene.Backdrop(canvas, Color.FromHex("#fff6d8"), Color.FromHex("#ffe6a8"));
+        Ui.Backdrop(canvas, Color.FromHex("#fff6d8"), Color.FromHex("#ffe6a8"));
         scene.Create("Music").AddComponent(new MusicPlayer { Clip = Sounds.TitleMusic });
 
         Ui.Text(canvas, "Heading", "おめでとう！", 40, 110, 720, 110, 80, Palette.Orange, style: FontStyle.Bold).Outline = Color.White;
-        Ui.Text(canvas, "Line", "ずかんの すがたを ぜんぶ みつけたよ", 40, 225, 720, 60, 32, Palette.SoftInk);
+        Ui.Text(canvas, "Line", "ずかんのすがたを、ぜんぶ見つけたよ", 40, 225, 720, 60, 32, Palette.SoftInk);
         Ui.Panel(canvas, "Halo", 150, 300, 500, 500, Color.White.WithAlpha(0.65f), ImageShape.Ellipse);
         var stage = Ui.Node(canvas, "Stage", 200, 330, 400, 400);
         scene.Engine.Instantiate(PetFigure.Form(8, 360), stage);
@@ -23,7 +22,7 @@ public static class LastEvolutionScene
         var box = Ui.Panel(canvas, "TextBox", 40, 820, 720, 170, Palette.Paper, radius: 30);
         box.BorderWidth = 5;
         box.BorderColor = Palette.Line;
-        var text = Ui.Text(box.SceneObject, "MessageText", "", 70, 835, 660, 140, 34, Palette.Ink, TextAlign.MiddleLeft);
+        var text = Ui.Text(box.SceneObject, "MessageText", "", 70, 835, 660, 140, 34, Palette.Ink, TextAlign.MiddleLeft).WordWrap();
         var tm = scene.Create("TextManager").AddComponent<TextManager>();
         tm.textBox = box.SceneObject;
         tm.uiText = text;
@@ -35,7 +34,7 @@ public static class LastEvolutionScene
         {
             audio.PlayOneShot(Sounds.Yes);
             SceneTransition.Load("GameScene", 1f);
-        }, 50);
+        }, 50).SceneObject.AddComponent(new KeyShortcut { Key = Key.Enter });
     }
 
     /// <summary>Opens the words a moment after the scene appears.</summary>

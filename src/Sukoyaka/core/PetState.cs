@@ -24,6 +24,15 @@ public sealed class PetState
     public static int FormOf(int strengthLV, int intelligenceLV) =>
         evolutionList[Math.Clamp(strengthLV, 0, 2), Math.Clamp(intelligenceLV, 0, 2)];
 
+    /// <summary>The levels whose form this is: its row and column in the grid.</summary>
+    public static (int strengthLV, int intelligenceLV) LevelsOf(int form)
+    {
+        for (var s = 0; s < 3; s++)
+        for (var i = 0; i < 3; i++)
+            if (evolutionList[s, i] == form) return (s, i);
+        return (0, 0);
+    }
+
     // Persistent values.
     public string charaName = "";
     public float strength;
@@ -95,4 +104,20 @@ public static class DiseaseName
     public const string None = "なし";
     public static readonly string[] All = { "なし", "糖尿病", "高脂質血症", "高血圧", "うつ病", "感染症", "骨粗鬆症", "癌" };
     public static int IndexOf(string name) => Array.IndexOf(All, name);
+
+    /// <summary>
+    /// The names the player reads, by the same index: current terms, and kana for kanji a child has not met
+    /// (脂質異常症 is today's name for the stored "高脂質血症"). The stored texts above stay what the rules compare.
+    /// </summary>
+    public static readonly string[] Display = { "なし", "糖尿病", "脂質異常症", "高血圧", "うつ病", "感染症", "骨そしょう症", "がん" };
+
+    /// <summary>Readings of the display names, for a name whose kanji a child may not read yet.</summary>
+    public static readonly string[] Reading = { "なし", "とうにょうびょう", "ししついじょうしょう", "こうけつあつ", "うつびょう", "かんせんしょう", "こつそしょうしょう", "がん" };
+
+    /// <summary>The display name of a stored disease text; a text that is no disease is shown as it is.</summary>
+    public static string DisplayOf(string stored)
+    {
+        var i = IndexOf(stored);
+        return i >= 0 ? Display[i] : stored;
+    }
 }

@@ -1,4 +1,5 @@
 using Sukoyaka.Platform;
+using Sukoyaka.UI;
 
 namespace Sukoyaka.Core;
 
@@ -11,6 +12,8 @@ public sealed class TextManager : Component
 {
     /// <summary>Index of the next line to show; shared, and reset by the scripted sequences.</summary>
     public static int currentLine;
+
+    public static void ResetStatics() => currentLine = 0;
 
     public SceneObject? textBox;
     public Label? uiText;
@@ -41,6 +44,14 @@ public sealed class TextManager : Component
     public void LastEvolution() => ShowRow("LastEvolution", 0);
     public void CannotRun() => ShowRandomCell("CannotRun", 0, from: 0);
     public void CannotEat() => ShowRandomCell("CannotEat", 0, from: 0);
+
+    /// <summary>Opens the box with one line of the game's own (not from a message file).</summary>
+    public void Say(string line)
+    {
+        currentLine = 0;
+        scenarios = new[] { line };
+        Open();
+    }
 
     /// <summary>What the pet says about its condition: its illness's row, or hunger's when healthy but hungry.</summary>
     public void DiseaseCheck()
@@ -106,7 +117,8 @@ public sealed class TextManager : Component
     private void NextLine()
     {
         Log.Info("CurrentLine: " + currentLine);
-        currentText = scenarios![currentLine];
+        // Typed out already broken into lines, so words do not jump to the next line as they appear.
+        currentText = WordWrapText.For(uiText, scenarios![currentLine]);
         timeUntilDisplay = intervalForCharacterDisplay * currentText.Length;
         timeElapsed = Time.Time;
         currentLine++;
@@ -137,7 +149,7 @@ public sealed class TextManager : Component
         var c = (int)(currentText.Length * fraction);
         if (c == lastUpdateCharacter) return;
         if (c > 0 && c < currentText.Length && char.IsHighSurrogate(currentText[c - 1])) c--;
-        if (uiText != null) uiText.Text = currentText[..c];
+        uiText?.Reveal(currentText, c);
         lastUpdateCharacter = c;
     }
 }

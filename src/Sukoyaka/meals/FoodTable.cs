@@ -1,4 +1,3 @@
-using Sukoyaka.Core;
 using Sukoyaka.Platform;
 
 namespace Sukoyaka.Meals;

@@ -46,6 +46,14 @@ public static class NutrientRule
             (float)strength, (float)intelligence, (float)familiarity, volume);
     }
 
+    /// <summary>One list's sum in list order, accumulated in double precision and stored as a float.</summary>
+    public static float SumOf(List<float> values)
+    {
+        double sum = 0;
+        for (var i = 0; i < values.Count; i++) sum += values[i];
+        return (float)sum;
+    }
+
     public static RiskSteps Steps(in MealSums sums) => Steps(sums.Kcal, sums.Carbo, sums.Fat, sums.Salt, sums.Calcium);
 
     public static RiskSteps Steps(float kcal, float carbo, float fat, float salt, float calcium)

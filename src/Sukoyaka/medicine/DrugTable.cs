@@ -10,6 +10,9 @@ public sealed record Drug(
 {
     /// <summary>The screen's explanation texts: [0] the name, [1] to [3] the three lines.</summary>
     public string[] drugExplanation => new[] { Name, Line1, Line2, Line3 };
+
+    /// <summary>The disease as the player reads it (<see cref="DiseaseName.Display"/>); the stored purpose stays for the cure test.</summary>
+    public string PurposeName => DiseaseName.DisplayOf(drugPurpose);
 }
 
 /// <summary>The medicines of the medicine screen, read from "data/medicines.tsv": nine pages, placed by page and slot.</summary>
@@ -17,6 +20,9 @@ public sealed class DrugTable
 {
     public const string ResourcePath = "data/medicines.tsv";
     public const int Pages = 9;
+
+    /// <summary>The line the medicine screen keeps in view: the pet's medicine is play, real medicine is for grown-ups to give.</summary>
+    public const string GrownUpNote = "ほんとうの薬は、おうちの人やお医者さんといっしょに使おうね。";
 
     public IReadOnlyList<Drug> Drugs { get; }
 

@@ -47,11 +47,16 @@ public sealed class MusicPlayer : Component
     public AudioClip? Clip { get; set; }
     public float Volume { get; set; } = 0.6f;
 
+    [ThreadStatic] private static List<MusicPlayer>? _players;
+
     public static MusicPlayer? Current(Scene scene)
     {
+        var players = _players ??= new List<MusicPlayer>();
+        scene.CollectComponents(players);
         MusicPlayer? found = null;
-        foreach (var m in scene.FindComponents<MusicPlayer>())
+        foreach (var m in players)
             if (m.IsActiveAndEnabled && m.Clip != null) found = m;
+        players.Clear();
         return found;
     }
 }

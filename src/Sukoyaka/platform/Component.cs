@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Sukoyaka.Platform;
@@ -8,6 +9,8 @@ namespace Sukoyaka.Platform;
 /// active; Start runs once before the component's first frame; Update every frame;
 /// FixedUpdate at 50 steps per second; LateUpdate after the frame's sequences and tweens.
 /// </summary>
+// Methods are found by name (hooks, routines, delayed calls): trimming keeps every method of every component.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     public SceneObject SceneObject { get; internal set; } = null!;

@@ -20,9 +20,13 @@ public sealed class Engine
     private readonly List<Component> _frameList = new();
     private string? _pendingScene;
     private float _fixedAccumulator;
+    private List<Action> _posted = new(), _delivering = new();
 
     /// <summary>The engine of the running game (the last one made); class-level game state reaches it here.</summary>
     public static Engine Current { get; private set; } = null!;
+
+    /// <summary>No engine runs until the next one is made.</summary>
+    public static void ResetStatics() => Current = null!;
 
     public FrameTime Time { get; } = new();
     public Input Input { get; } = new();
@@ -31,10 +35,12 @@ public sealed class Engine
     public IPrefsStore Prefs { get; set; }
     public ITextResource Text { get; set; }
     public IAudioOut Audio { get; set; }
-    public IAdService Ads { get; set; } = new OfflineAdService();
+    public IAdService Ads { get; set; }
     public IReviewService Review { get; set; } = new NullReviewService();
     /// <summary>Measures every label and field; the host sets its font measurer, tests keep the fixed advance.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new FixedAdvanceMeasurer();
+    /// <summary>Breaks every wrapping label into lines; the host may give it a phrase analyser.</summary>
+    public IJapaneseLineBreaker LineBreaker { get; set; } = new JapaneseLineBreaker();
     public SequenceRunner Sequences { get; }
     public Tweener Tweens { get; }
     public SceneTransition Transition { get; }
@@ -42,6 +48,8 @@ public sealed class Engine
     internal UiSystem Ui { get; }
     /// <summary>The text field that takes typed text, if any (the host starts the IME for it).</summary>
     public InputField? FocusedField => Ui.Focused;
+    /// <summary>This frame's press landed on a control, so it is not also a tap on the screen.</summary>
+    public bool PressOnControl => Ui.PressOnControl;
 
     public Scene Scene { get; private set; }
     /// <summary>Window size in pixels, set by the host (the reference size when headless).</summary>
@@ -56,12 +64,42 @@ public sealed class Engine
         Clock = clock ?? new SystemClock();
         Random = random ?? new RandomSource();
         Audio = audio ?? new SilentAudio();
+        Ads = new OfflineAdService(Post);
         Sequences = new SequenceRunner(this);
         Tweens = new Tweener(this);
         Transition = new SceneTransition(this);
         Ui = new UiSystem(this);
         Scene = new Scene("", this) { IsLoaded = true };
         Current = this;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="callback"/> on the main thread between this frame and the next, before
+    /// anything of the next frame: how services report events. Main thread only.
+    /// </summary>
+    public void Post(Action callback) => _posted.Add(callback);
+
+    private void DeliverPosted()
+    {
+        if (_posted.Count == 0) return;
+        // Callbacks posted while delivering wait for the frame after.
+        (_posted, _delivering) = (_delivering, _posted);
+        try
+        {
+            foreach (var callback in _delivering)
+            {
+                try { callback(); }
+                catch (Exception e)
+                {
+                    Log.Error($"posted callback failed: {e}");
+                    if (ThrowOnError) throw;
+                }
+            }
+        }
+        finally
+        {
+            _delivering.Clear();
+        }
     }
 
     public DateTime UtcNow => Clock.UtcNow;
@@ -193,6 +231,7 @@ public sealed class Engine
     public void Step(float deltaSeconds)
     {
         Current = this;
+        DeliverPosted();
         Time.DeltaTime = deltaSeconds;
         Time.Time += deltaSeconds;
         Time.FrameCount++;

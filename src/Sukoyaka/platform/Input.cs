@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Sukoyaka.Platform;
 
-public enum Key { Backspace, Delete, Left, Right, Home, End, Enter, Escape, Up, Down, A, D }
+public enum Key { Backspace, Delete, Left, Right, Home, End, Enter, Escape, Up, Down, Space, D1, D2, D3, D4, A, D }
 
 /// <summary>
 /// Input gathered by the host for one frame. Pointer positions are in the 800x1280 reference
@@ -36,8 +36,6 @@ public sealed class Input
     public IReadOnlyList<Key> KeysReleased => _keysUp;
     public bool IsKeyHeld(Key key) => _held[(int)key];
 
-    /// <summary>Whether the key was pressed this frame (auto-repeats included).</summary>
-    public bool WasPressed(Key key) => Has(_keys, key);
     /// <summary>Whether the key went down this frame.</summary>
     public bool WentDown(Key key) => Has(_keysDown, key);
     /// <summary>Whether the key went up this frame.</summary>
@@ -47,6 +45,14 @@ public sealed class Input
     {
         for (var i = 0; i < keys.Count; i++)
             if (keys[i] == key) return true;
+        return false;
+    }
+
+    /// <summary>Whether <paramref name="key"/> was pressed this frame.</summary>
+    public bool KeyPressed(Key key)
+    {
+        foreach (var k in _keys)
+            if (k == key) return true;
         return false;
     }
 

@@ -17,7 +17,13 @@ public interface IPrefsStore
     bool HasKey(string key);
     void DeleteKey(string key);
 
-    /// <summary>Writes everything set or deleted since the last Save, in one transaction.</summary>
+    /// <summary>Adds a row to a row table (a diary beside the keys); the next Save writes it with the keys.</summary>
+    void AddRow(RowTable table, params object[] values);
+
+    /// <summary>The saved rows of a row table, oldest first, in the stored form (string, long, double).</summary>
+    IReadOnlyList<object[]> ReadRows(RowTable table);
+
+    /// <summary>Writes everything set or deleted since the last Save, and the rows added, in one transaction.</summary>
     void Save();
 }
 
@@ -89,7 +95,7 @@ public sealed partial class PrefsStore : IPrefsStore, IDisposable
     public void Save()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (!_table.HasChanges) return;
+        if (!_table.HasChanges && _pendingRows.Count == 0) return;
         try
         {
             _begin.ExecuteNonQuery();
@@ -98,15 +104,18 @@ public sealed partial class PrefsStore : IPrefsStore, IDisposable
                 if (!_table.TryGet(key, out var value)) _delete.Run(key);
                 else if (_update.Run(key, value) == 0) _insert.Run(key, value);
             }
+            if (_pendingRows.Count > 0) WritePendingRows();
             _commit.ExecuteNonQuery();
         }
         catch (Exception e) when (e is SqliteException or IOException or InvalidOperationException)
         {
             RollBack();
+            ForgetInserts();
             ReportSaveFailure(e);
             return;
         }
         _table.MarkSaved();
+        _pendingRows.Clear();
         if (_failedSaves > 0)
         {
             Log.Info($"Saving preferences to {FilePath} works again after {_failedSaves} failed attempt(s).");
@@ -136,13 +145,14 @@ public sealed partial class PrefsStore : IPrefsStore, IDisposable
         Log.Error($"Saving preferences to {FilePath} failed ({e.Message}); the changes are kept and the next save retries.");
     }
 
-    /// <summary>Closes the file. Unsaved changes are dropped: only Save writes.</summary>
+    /// <summary>Closes the file. Unsaved changes and rows are dropped: only Save writes.</summary>
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
         foreach (var command in new[] { _begin, _commit, _rollback, _update.Command, _insert.Command, _delete.Command })
             command.Dispose();
+        ForgetInserts();
         _connection.Dispose();
     }
 

@@ -74,10 +74,12 @@ internal sealed class PrefsTable
     public void MarkSaved() => _dirty.Clear();
 }
 
-/// <summary>A store that lives only in memory, for tests. Save only counts.</summary>
+/// <summary>A store that lives only in memory, for tests. Save counts, and moves added rows to the saved ones.</summary>
 public sealed class MemoryPrefsStore : IPrefsStore
 {
     private readonly PrefsTable _table = new();
+    private readonly PendingRows _pendingRows = new();
+    private readonly Dictionary<string, List<object[]>> _savedRows = new(StringComparer.Ordinal);
 
     public int SaveCount { get; private set; }
 
@@ -90,9 +92,20 @@ public sealed class MemoryPrefsStore : IPrefsStore
     public bool HasKey(string key) => _table.Has(key);
     public void DeleteKey(string key) => _table.Delete(key);
 
+    public void AddRow(RowTable table, params object[] values) => _pendingRows.Add(table, values);
+
+    public IReadOnlyList<object[]> ReadRows(RowTable table) =>
+        _savedRows.TryGetValue(table.Name, out var rows) ? rows.ToList() : new List<object[]>();
+
     public void Save()
     {
         SaveCount++;
         _table.MarkSaved();
+        foreach (var (table, values) in _pendingRows.Rows)
+        {
+            if (!_savedRows.TryGetValue(table.Name, out var rows)) _savedRows[table.Name] = rows = new List<object[]>();
+            rows.Add(values);
+        }
+        _pendingRows.Clear();
     }
 }

@@ -20,13 +20,14 @@ public interface IDrawSurface
 public sealed class SceneRenderer
 {
     private readonly List<SceneObject> _ui = new();
+    private readonly List<SpriteRenderer> _allSprites = new();
     private readonly List<SpriteRenderer> _sprites = new();
 
     public void Render(Engine engine, IDrawSurface surface)
     {
         var scene = engine.Scene;
         var camera = Camera.Main(scene);
-        surface.Clear(camera?.Background ?? Color.FromHex("#fff7ec"));
+        surface.Clear(camera?.Background ?? Color.Black);
 
         if (camera != null) DrawWorld(scene, camera, surface);
 
@@ -40,8 +41,10 @@ public sealed class SceneRenderer
     private void DrawWorld(Scene scene, Camera camera, IDrawSurface surface)
     {
         _sprites.Clear();
-        foreach (var s in scene.FindComponents<SpriteRenderer>())
+        scene.CollectComponents(_allSprites);
+        foreach (var s in _allSprites)
             if (s.IsActiveAndEnabled && !s.SceneObject.IsUI) _sprites.Add(s);
+        _allSprites.Clear();
         _sprites.Sort((a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
         var ppu = camera.PixelsPerUnit;
         foreach (var s in _sprites)
@@ -83,8 +86,9 @@ public sealed class SceneRenderer
         var rect = o.ScreenRect;
         var alpha = GroupAlpha(o);
         if (alpha <= 0f) return;
-        foreach (var c in comps)
+        for (var i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (!c.Enabled || c.IsDestroyed) continue;
             switch (c)
             {
@@ -95,7 +99,7 @@ public sealed class SceneRenderer
                     DrawImage(img, rect, color, surface);
                     break;
                 case Label label:
-                    DrawLabel(label, rect, alpha, surface, engine.TextMeasurer);
+                    DrawLabel(label, rect, alpha, surface);
                     break;
                 case Slider slider:
                     DrawSlider(slider, rect, alpha, surface);
@@ -167,21 +171,25 @@ public sealed class SceneRenderer
             surface.FillRect(new RectF(inner.X, inner.Y, Math.Max(w, inner.Height), inner.Height), s.Fill.WithAlpha(s.Fill.A * alpha), inner.Height / 2);
     }
 
-    private static void DrawLabel(Label label, RectF rect, float alpha, IDrawSurface surface, ITextMeasurer measure)
+    private static void DrawLabel(Label label, RectF rect, float alpha, IDrawSurface surface)
     {
-        if (label.Text.Length == 0) return;
+        if (label.Text.Length == 0 || label.VisibleLength == 0) return;
         var color = label.Color.WithAlpha(label.Color.A * alpha);
         if (color.A <= 0f) return;
-        var lines = label.LinesFor(rect.Width);
+        // The whole text is laid out; a typewriter shows only part of it, where it will end up.
+        var layout = label.LayoutFor(rect.Width);
+        var shown = layout.Shown(label);
         var lineHeight = label.FontSize * label.LineSpacing;
-        var total = lines.Count * lineHeight;
+        var total = layout.Lines.Count * lineHeight;
         var v = (int)label.Alignment / 3;
         var h = (int)label.Alignment % 3;
         var y = v switch { 0 => rect.Y, 1 => rect.Y + (rect.Height - total) / 2, _ => rect.Bottom - total };
         y += (lineHeight - label.FontSize) / 2;
-        foreach (var line in lines)
+        for (var i = 0; i < shown.Count; i++, y += lineHeight)
         {
-            var w = measure.Width(line, label.FontSize, label.Style);
+            var line = shown[i];
+            if (line.Length == 0) continue;
+            var w = layout.Widths[i];
             var x = h switch { 0 => rect.X, 1 => rect.X + (rect.Width - w) / 2, _ => rect.Right - w };
             if (label.Outline is { } outline)
             {
@@ -194,47 +202,45 @@ public sealed class SceneRenderer
                 }
             }
             surface.DrawText(line, new Vector2(x, y), label.FontSize, color, label.Style);
-            y += lineHeight;
         }
     }
 
+    private static Color Faded(Color c, float alpha) => c.WithAlpha(c.A * alpha);
+
     private static void DrawField(Engine engine, InputField f, RectF rect, float alpha, IDrawSurface surface)
     {
-        var measure = engine.TextMeasurer;
-        var bg = f.Color.WithAlpha(f.Color.A * alpha);
-        var border = f.IsFocused ? Color.FromHex("#f29b4b") : Color.FromHex("#d8cbb8");
-        surface.FillRect(rect, border.WithAlpha(alpha), 18);
-        surface.FillRect(rect.Inset(4), bg, 14);
-        var layout = FieldLayout.Of(f, rect, measure);
+        var border = f.IsFocused ? f.FocusColor : f.BorderColor;
+        surface.FillRect(rect, Faded(border, alpha), 18);
+        surface.FillRect(rect.Inset(4), Faded(f.Color, alpha), 14);
+        var parts = f.LayoutFor(rect);
+        var layout = parts.Layout;
         var size = layout.FontSize;
         var y = layout.TextY;
-        var before = f.Text[..f.CaretPosition];
-        var after = f.Text[f.CaretPosition..];
         var x = layout.CaretX;
-        var textColor = f.TextColor.WithAlpha(f.TextColor.A * alpha);
+        var textColor = Faded(f.TextColor, alpha);
         if (f.Text.Length == 0 && f.Composition.Length == 0 && f.Placeholder.Length > 0)
-            surface.DrawText(f.Placeholder, new Vector2(layout.TextX, y), size, Color.FromHex("#b9ab98", alpha), FontStyle.Regular);
-        surface.DrawText(before, new Vector2(layout.TextX, y), size, textColor, FontStyle.Regular);
+            surface.DrawText(f.Placeholder, new Vector2(layout.TextX, y), size, Faded(f.PlaceholderColor, alpha), FontStyle.Regular);
+        surface.DrawText(parts.Before, new Vector2(layout.TextX, y), size, textColor, FontStyle.Regular);
         if (f.Composition.Length > 0)
         {
-            var cw = measure.Width(f.Composition, size, FontStyle.Regular);
-            surface.FillRect(new RectF(x, y - 2, cw, size + 6), Color.FromHex("#ffe3c4", alpha), 6);
+            var cw = parts.CompositionWidth;
+            surface.FillRect(new RectF(x, y - 2, cw, size + 6), Faded(f.CompositionColor, alpha), 6);
             surface.DrawText(f.Composition, new Vector2(x, y), size, textColor, FontStyle.Regular);
             surface.FillRect(new RectF(x, y + size + 4, cw, 3), textColor);
             x += cw;
         }
         else if (f.IsFocused && ((engine.Time.Time - f.CaretBlinkStart) % 1.0f) < 0.6f)
         {
-            surface.FillRect(new RectF(x + 1, y - 2, 3, size + 6), Color.FromHex("#f29b4b", alpha));
+            surface.FillRect(new RectF(x + 1, y - 2, 3, size + 6), Faded(f.FocusColor, alpha));
         }
-        surface.DrawText(after, new Vector2(x, y), size, textColor, FontStyle.Regular);
+        surface.DrawText(parts.After, new Vector2(x, y), size, textColor, FontStyle.Regular);
     }
 
     /// <summary>Where the caret of a field is drawn, so the host can place the IME's candidate window.</summary>
     public static RectF CaretRect(Engine engine, InputField f)
     {
         var rect = f.SceneObject.ScreenRect;
-        var layout = FieldLayout.Of(f, rect, engine.TextMeasurer);
+        var layout = f.LayoutFor(rect).Layout;
         return new RectF(layout.CaretX, rect.Y, layout.FontSize, rect.Height);
     }
 }

@@ -59,6 +59,23 @@ public sealed class Scene
 
     public IEnumerable<T> FindComponents<T>() where T : class =>
         AllObjects().Where(o => !o.IsDestroyed).SelectMany(o => o.Components.OfType<T>());
+
+    /// <summary>The same components as <see cref="FindComponents{T}"/>, into a list of the caller's: for per-frame work, which must not allocate.</summary>
+    public void CollectComponents<T>(List<T> into) where T : class
+    {
+        into.Clear();
+        for (var i = 0; i < _roots.Count; i++) CollectFrom(_roots[i], into);
+    }
+
+    private static void CollectFrom<T>(SceneObject o, List<T> into) where T : class
+    {
+        if (o.IsDestroyed) return;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is T t) into.Add(t);
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) CollectFrom(children[i], into);
+    }
 }
 
 /// <summary>A named factory for an object tree; <see cref="Engine.Instantiate"/> builds it.</summary>

@@ -60,24 +60,57 @@ public class Label : Graphic
 
     public Label() => RaycastTarget = false;
 
+    /// <summary>The text; a new text shows whole until it is revealed part by part.</summary>
     public virtual string Text
     {
         get => _text;
-        set => _text = value ?? "";
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(value, _text)) return;
+            _text = value;
+            VisibleLength = -1;
+        }
     }
 
     public float FontSize { get; set; } = 36f;
     public FontStyle Style { get; set; } = FontStyle.Regular;
     public TextAlign Alignment { get; set; } = TextAlign.MiddleCenter;
     public float LineSpacing { get; set; } = 1.25f;
-    /// <summary>Lines longer than the rectangle break between characters.</summary>
+    /// <summary>Lines longer than the rectangle break where the Japanese line rules allow.</summary>
     public bool Wrap { get; set; } = true;
     public Color? Outline { get; set; }
+
+    /// <summary>
+    /// How many UTF-16 units of <see cref="Text"/> show, for a typewriter; -1 for all. The whole text is
+    /// laid out, so a line being typed stays where it will end up.
+    /// </summary>
+    public int VisibleLength { get; set; } = -1;
+
+    /// <summary>
+    /// Shows the first <paramref name="count"/> units of <paramref name="text"/>, as a typewriter does: the
+    /// whole text is laid out once and only part of it shows, so a word being typed never jumps to the next line.
+    /// </summary>
+    public void Reveal(string text, int count)
+    {
+        Text = text;
+        VisibleLength = count;
+    }
+
+    /// <summary>The part of the text that shows.</summary>
+    public string VisibleText => VisibleLength < 0 || VisibleLength >= Text.Length ? Text : Text[..VisibleLength];
 
     private readonly LabelLayout _layout = new();
 
     /// <summary>The lines this label shows in a rectangle of that width, measured by the engine.</summary>
-    public IReadOnlyList<string> LinesFor(float width) => _layout.For(this, width, Engine.TextMeasurer);
+    public IReadOnlyList<string> LinesFor(float width) => _layout.For(this, width, Engine.TextMeasurer, Engine.LineBreaker);
+
+    /// <summary>The layout for drawing: every line with its width, and the lines as far as they show.</summary>
+    internal LabelLayout LayoutFor(float width)
+    {
+        _layout.For(this, width, Engine.TextMeasurer, Engine.LineBreaker);
+        return _layout;
+    }
 
     /// <summary>The lines this label shows in its own rectangle.</summary>
     public IReadOnlyList<string> Lines => LinesFor(SceneObject.ScreenRect.Width);
@@ -93,6 +126,8 @@ public sealed class Button : Component
 
     public bool Interactable { get; set; } = true;
     public bool IsPressed { get; internal set; }
+    /// <summary>The tint of the button's image while it cannot be pressed.</summary>
+    public Color DisabledTint { get; set; } = new(0.75f, 0.75f, 0.75f, 0.6f);
 
     public void AddListener(Action action) => _onClick.Add(action);
     public void RemoveAllListeners() => _onClick.Clear();
@@ -105,7 +140,7 @@ public sealed class Button : Component
 
     /// <summary>The tint multiplied into the button's image for its current look.</summary>
     public Color Tint(bool groupInteractable) =>
-        !(Interactable && groupInteractable) ? new Color(0.75f, 0.75f, 0.75f, 0.6f)
+        !(Interactable && groupInteractable) ? DisabledTint
         : IsPressed ? new Color(0.82f, 0.82f, 0.82f) : Color.White;
 }
 
@@ -131,8 +166,8 @@ public sealed class Slider : Component
         set => _value = float.IsNaN(value) ? MinValue : Math.Clamp(value, MinValue, MaxValue);
     }
     public float Normalized => MaxValue > MinValue ? (Value - MinValue) / (MaxValue - MinValue) : 0f;
-    public Color Background { get; set; } = Color.FromHex("#e9e2d6");
-    public Color Fill { get; set; } = Color.FromHex("#f29b4b");
+    public Color Background { get; set; } = new(0.9f, 0.9f, 0.9f);
+    public Color Fill { get; set; } = new(0.3f, 0.5f, 0.9f);
 }
 
 /// <summary>
@@ -158,7 +193,13 @@ public sealed class InputField : Graphic
     public int CharacterLimit { get; set; }
     public string Placeholder { get; set; } = "";
     public float FontSize { get; set; } = 44f;
-    public Color TextColor { get; set; } = Color.FromHex("#4a3b30");
+    public Color TextColor { get; set; } = Color.Black;
+    public Color PlaceholderColor { get; set; } = new(0.6f, 0.6f, 0.6f);
+    public Color BorderColor { get; set; } = new(0.8f, 0.8f, 0.8f);
+    /// <summary>The border and the caret while the field has focus.</summary>
+    public Color FocusColor { get; set; } = new(0.3f, 0.5f, 0.9f);
+    /// <summary>Behind the text being composed.</summary>
+    public Color CompositionColor { get; set; } = new(0.9f, 0.93f, 1f);
     public bool IsFocused { get; internal set; }
     /// <summary>Caret index in UTF-16 units.</summary>
     public int CaretPosition { get; set; }
@@ -166,11 +207,15 @@ public sealed class InputField : Graphic
     public string Composition { get; internal set; } = "";
     /// <summary>Caret index plus the length of any pending composition.</summary>
     public int SelectionAnchor => CaretPosition + Composition.Length;
-    public bool IsEditing => IsFocused && IsActiveAndEnabled;
     public event Action? Submitted;
 
     /// <summary>Frames since the display was last refreshed; the renderer blinks the caret from it.</summary>
     public float CaretBlinkStart { get; private set; }
+
+    private readonly FieldLayoutCache _layout = new();
+
+    /// <summary>Where the field's parts go in a rectangle, for drawing and for the input method's window.</summary>
+    internal FieldLayoutCache LayoutFor(RectF rect) => _layout.For(this, rect, Engine.TextMeasurer);
 
     public void Focus()
     {
@@ -185,9 +230,6 @@ public sealed class InputField : Graphic
         IsFocused = false;
         Composition = "";
     }
-
-    /// <summary>Asks the field to refresh its shown text (caret blink restarts).</summary>
-    public void ForceLabelUpdate() { }
 
     public static int CodePoints(string s)
     {
@@ -241,5 +283,26 @@ public sealed class InputField : Graphic
             case Key.Enter: Submitted?.Invoke(); break;
         }
         CaretBlinkStart = Time.Time;
+    }
+}
+
+/// <summary>
+/// A key that presses the button on the same object, while the button is shown and can be pressed:
+/// Enter for the way on, Escape for back or cancel. A key pressed in the frame the button appears
+/// belongs to what made it appear, so it is not taken.
+/// </summary>
+public sealed class KeyShortcut : Component
+{
+    public Key Key { get; set; } = Key.Enter;
+    private int _lastFrame = -2;
+
+    public override void Update()
+    {
+        var frame = Time.FrameCount;
+        var appeared = _lastFrame != frame - 1;
+        _lastFrame = frame;
+        if (appeared || !Input.KeyPressed(Key) || Engine.Transition.BlocksInput) return;
+        if (GetComponent<Button>() is not { Interactable: true } button || !UiSystem.GroupAllows(SceneObject, out var ok) || !ok) return;
+        button.Click();
     }
 }

@@ -11,6 +11,8 @@ internal sealed class UiSystem
     private readonly List<SceneObject> _order = new();
 
     public InputField? Focused { get; private set; }
+    /// <summary>This frame's press went to a control (a button, a hold area or a field), not to the screen.</summary>
+    public bool PressOnControl { get; private set; }
 
     public UiSystem(Engine engine) => _engine = engine;
 
@@ -22,15 +24,20 @@ internal sealed class UiSystem
     }
 
     /// <summary>UI objects in drawing order: canvases by sort order, then depth first.</summary>
+    [ThreadStatic] private static List<(int order, int index, SceneObject root)>? _canvases;
+
     public static void DrawOrder(Scene scene, List<SceneObject> into)
     {
         into.Clear();
-        var canvases = new List<(int order, int index, SceneObject root)>();
+        var canvases = _canvases ??= new();
+        canvases.Clear();
         var i = 0;
-        foreach (var root in scene.Roots)
-            FindCanvases(root, canvases, ref i);
-        canvases.Sort((a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.index.CompareTo(b.index));
+        var roots = scene.Roots;
+        for (var r = 0; r < roots.Count; r++) FindCanvases(roots[r], canvases, ref i);
+        // By sort order, and in scene order among equals (the index keeps the sort stable).
+        canvases.Sort(static (a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.index.CompareTo(b.index));
         foreach (var (_, _, root) in canvases) Walk(root, into, isRoot: true);
+        canvases.Clear();
     }
 
     private static void FindCanvases(SceneObject o, List<(int, int, SceneObject)> into, ref int index)
@@ -38,7 +45,8 @@ internal sealed class UiSystem
         if (!o.ActiveSelf || o.IsDestroyed) return;
         var canvas = o.GetComponent<Canvas>();
         if (canvas != null) { into.Add((canvas.SortOrder, index++, o)); return; }
-        foreach (var c in o.Children) FindCanvases(c, into, ref index);
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) FindCanvases(children[i], into, ref index);
     }
 
     private static void Walk(SceneObject o, List<SceneObject> into, bool isRoot)
@@ -46,10 +54,11 @@ internal sealed class UiSystem
         if (!o.ActiveSelf || o.IsDestroyed) return;
         if (!isRoot && o.GetComponent<Canvas>() != null) return; // nested canvases sort on their own
         into.Add(o);
-        foreach (var c in o.Children) Walk(c, into, false);
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i], into, false);
     }
 
-    private static bool GroupAllows(SceneObject o, out bool interactable)
+    internal static bool GroupAllows(SceneObject o, out bool interactable)
     {
         interactable = true;
         for (var p = o; p != null; p = p.Parent)
@@ -89,10 +98,12 @@ internal sealed class UiSystem
     public void DispatchPointer(Scene scene)
     {
         var input = _engine.Input;
+        PressOnControl = false;
         if (input.PointerDown)
         {
             var hit = HitTest(scene, input.PressPosition);
             _pressed = null;
+            PressOnControl = hit != null && (hit.GetComponent<Button>() != null || hit.GetComponent<PointerEvents>() != null || hit.GetComponent<InputField>() != null);
             if (hit != null && GroupAllows(hit, out var interactable))
             {
                 var button = hit.GetComponent<Button>();

@@ -21,7 +21,7 @@ public sealed class Camera : Component
     /// <summary>Half the visible height in world units.</summary>
     public float OrthographicSize { get; set; } = 4f;
     public RectF Rect { get; set; } = new(0, 0, 1, 1);
-    public Color Background { get; set; } = Color.FromHex("#fff7ec");
+    public Color Background { get; set; } = Color.Black;
     /// <summary>
     /// Shows the world with y growing down the picture (the run's forward, −y, points up).
     /// Positions and turns are mirrored; pictures stay upright.
@@ -50,5 +50,16 @@ public sealed class Camera : Component
         return new Vector2(cam.X + (picture.X - Screen.ReferenceWidth / 2f) / ppu, cam.Y + (FlipY ? dy : -dy));
     }
 
-    public static Camera? Main(Scene scene) => scene.FindComponents<Camera>().FirstOrDefault(c => c.IsActiveAndEnabled);
+    [ThreadStatic] private static List<Camera>? _cameras;
+
+    public static Camera? Main(Scene scene)
+    {
+        var cameras = _cameras ??= new List<Camera>();
+        scene.CollectComponents(cameras);
+        Camera? main = null;
+        foreach (var c in cameras)
+            if (c.IsActiveAndEnabled) { main = c; break; }
+        cameras.Clear();
+        return main;
+    }
 }

@@ -28,13 +28,23 @@ public sealed class QuizFile
     /// <summary>Number of question rows (every row after the heading).</summary>
     public int QuestionCount => rowLength - 1;
 
-    private QuizFile(string[] rows, int columns, string[,] data)
+    /// <summary>Question rows that can be asked: every column of a question is there.</summary>
+    public int UsableCount { get; }
+
+    private readonly bool[] _usable;
+
+    private QuizFile(string[] rows, int columns, string[,] data, bool[] usable)
     {
         textMessage = rows;
         rowLength = rows.Length;
         columnLength = columns;
         csvData = data;
+        _usable = usable;
+        foreach (var u in usable) if (u) UsableCount++;
     }
+
+    /// <summary>Whether the row is a question with all its columns (never the heading).</summary>
+    public bool IsUsable(int row) => row > 0 && row < rowLength && _usable[row];
 
     /// <summary>The packaged question file, or null when it is missing.</summary>
     public static QuizFile? Load(ITextResource resources)
@@ -45,19 +55,25 @@ public sealed class QuizFile
 
     /// <summary>
     /// Splits the text into the table. Fields beyond the heading's count are ignored; a row with fewer
-    /// fields gets empty texts in the missing columns (the packaged file never has one).
+    /// fields gets empty texts in the missing columns and is left out of the draw, as is every row
+    /// when the heading has fewer than seven columns.
     /// </summary>
     public static QuizFile Parse(string text)
     {
         var rows = text.Split('\n');
         var columns = rows[0].Split(',').Length;
         var data = new string[rows.Length, columns];
+        var usable = new bool[rows.Length];
+        if (columns < MinColumns) Log.Warning($"quiz heading row has {columns} columns, {MinColumns} are needed: no question can be asked");
         for (var i = 0; i < rows.Length; i++)
         {
             var fields = rows[i].Split(',');
             for (var j = 0; j < columns; j++) data[i, j] = j < fields.Length ? fields[j] : "";
+            if (i == 0 || columns < MinColumns) continue;
+            usable[i] = fields.Length >= columns;
+            if (!usable[i]) Log.Warning($"quiz row {i} has {fields.Length} fields, {columns} are needed: left out");
         }
-        return new QuizFile(rows, columns, data);
+        return new QuizFile(rows, columns, data, usable);
     }
 
     public string Field(int row, int column) => csvData[row, column];
@@ -67,25 +83,27 @@ public sealed class QuizFile
 
     /// <summary>
     /// Distinct question rows (1 to <see cref="rowLength"/> − 1) in the order drawn; draws again on a
-    /// repeat. When the file holds fewer questions than asked for, all of them are drawn.
+    /// repeat or a row that cannot be asked. When the file holds fewer usable questions than asked
+    /// for, all of them are drawn.
     /// </summary>
     public List<int> GetRandomList(IRandomSource random, int count = maxQuestion)
     {
         var list = new List<int>();
-        var wanted = Math.Min(count, QuestionCount);
+        var wanted = Math.Min(count, UsableCount);
         var repeats = 0;
         while (list.Count < wanted)
         {
             var row = random.Range(1, rowLength);
-            if (!list.Contains(row))
+            if (IsUsable(row) && !list.Contains(row))
             {
                 list.Add(row);
                 repeats = 0;
             }
             else if (++repeats >= MaxRepeatedDraws)
             {
-                // Only a source stuck on one value gets here (a scripted one in tests): take the next free row.
-                list.Add(Enumerable.Range(1, QuestionCount).First(r => !list.Contains(r)));
+                // Only a source stuck on a few values gets here (a scripted one in tests): take the next free row.
+                for (var r = 1; r < rowLength; r++)
+                    if (IsUsable(r) && !list.Contains(r)) { list.Add(r); break; }
                 repeats = 0;
             }
         }

@@ -32,10 +32,10 @@ public sealed class PreRunManager : Component
     public override void Update()
     {
         if (_leaving) return;
-        if (Input.WasPressed(Key.Escape)) CancelButton();
-        else if (Input.WasPressed(Key.Enter)) _focused?.Click();
-        else if (Input.WasPressed(Key.Left)) Focus(cancelButton);
-        else if (Input.WasPressed(Key.Right)) Focus(goButton);
+        if (Input.KeyPressed(Key.Escape)) CancelButton();
+        else if (Input.KeyPressed(Key.Enter)) _focused?.Click();
+        else if (Input.KeyPressed(Key.Left)) Focus(cancelButton);
+        else if (Input.KeyPressed(Key.Right)) Focus(goButton);
     }
 
     private void Focus(Button? button)

@@ -192,5 +192,6 @@ public sealed class RunPlayerManager : Component
         else invincibleAgainCount -= 1;
     }
 
-    internal static void ResetStatics() => distance = 0;
+    /// <summary>No run yet.</summary>
+    public static void ResetStatics() => distance = 0;
 }

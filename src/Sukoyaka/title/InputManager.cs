@@ -37,6 +37,8 @@ public sealed class InputManager : Component
 
     public void InputEnter()
     {
+        // Text typed in this very frame counts: Enter may come with the last characters.
+        if (_field != null) inputValue = _field.Text;
         if (inputValue.Length == 0)
         {
             audioSource?.PlayOneShot(wrongSE);
@@ -45,6 +47,8 @@ public sealed class InputManager : Component
         }
         audioSource?.PlayOneShot(yesSE);
         if (textMessage != null) textMessage.Text = Confirm;
+        // Only the name shows while it is confirmed: the field (and its caret) steps aside and takes no typing.
+        inputField?.SetActive(false);
         whiteWall?.SetActive(true);
         yesButton?.SceneObject.SetActive(true);
         noButton?.SceneObject.SetActive(true);
@@ -65,6 +69,7 @@ public sealed class InputManager : Component
         audioSource?.PlayOneShot(noSE);
         if (textMessage != null) textMessage.Text = Prompt;
         inputValue = "";
+        inputField?.SetActive(true);
         if (_field != null)
         {
             _field.Text = "";
@@ -138,11 +143,6 @@ public sealed class InputfieldZenkakuBSFix : Component
         S = T1.Text;
         Tpos = S.Length;
         pos = T1.SelectionAnchor;
-    }
-
-    public override void LateUpdate()
-    {
-        if (T1 is { IsEditing: true }) T1.ForceLabelUpdate();
     }
 
     private static bool IsDoubled(string m) => m.Length >= 2 && m.Length % 2 == 0 && m[..(m.Length / 2)] == m[(m.Length / 2)..];

@@ -18,8 +18,9 @@ public static class NameInputScene
         var stage = Ui.Node(canvas, "Stage", 200, 80, 400, 400);
         scene.Engine.Instantiate(PetFigure.Form(0, 390), stage);
 
-        var fieldObject = Ui.Node(canvas, "InputField", 110, 720, 580, 120);
-        var field = fieldObject.AddComponent(new InputField { CharacterLimit = NameLimit, Placeholder = "なまえ", Color = Color.White, FontSize = 52 });
+        var field = Ui.Field(canvas, "InputField", 110, 720, 580, 120, 52, "なまえ");
+        field.CharacterLimit = NameLimit;
+        var fieldObject = field.SceneObject;
         fieldObject.AddComponent<InputfieldZenkakuBSFix>();
 
         var enter = Ui.Button(canvas, "EnterButton", "けってい", 230, 900, 340, 120, Palette.Orange, null, 48);
@@ -38,6 +39,8 @@ public static class NameInputScene
         var manager = managerObject.AddComponent<InputManager>();
         var yes = Ui.Button(canvas, "YesButton", "はい", 120, 900, 260, 120, Palette.Green, manager.InputYes, 48);
         var no = Ui.Button(canvas, "NoButton", "いいえ", 420, 900, 260, 120, Palette.Blue, manager.InputNo, 48);
+        yes.SceneObject.AddComponent(new KeyShortcut { Key = Key.Enter });
+        no.SceneObject.AddComponent(new KeyShortcut { Key = Key.Escape });
 
         // The chosen name stays readable over the wall while it is confirmed.
         var echo = Ui.Text(wall.SceneObject, "NameEcho", "", 110, 720, 580, 120, 60, Palette.Ink, style: FontStyle.Bold);

@@ -9,7 +9,7 @@ public static class OpeningScene
     {
         Ui.Camera(scene);
         var canvas = Ui.Canvas(scene, "Canvas");
-        TitleScene.Backdrop(canvas, Color.FromHex("#eef7ff"), Color.FromHex("#d9efd2"));
+        Ui.Backdrop(canvas, Color.FromHex("#eef7ff"), Color.FromHex("#d9efd2"));
         scene.Create("Music").AddComponent(new MusicPlayer { Clip = Sounds.TitleMusic });
 
         Ui.Panel(canvas, "Halo", 200, 140, 400, 400, Color.White.WithAlpha(0.6f), ImageShape.Ellipse);
@@ -20,26 +20,37 @@ public static class OpeningScene
         window.BorderWidth = 5;
         window.BorderColor = Palette.Line;
         window.ShadowOffset = 8;
-        var label = Ui.Text(window.SceneObject, "StoryText", "", 85, 645, 630, 380, 36, Palette.Ink, TextAlign.UpperLeft);
+        var label = Ui.Text(window.SceneObject, "StoryText", "", 85, 645, 630, 380, 36, Palette.Ink, TextAlign.UpperLeft).WordWrap();
         label.LineSpacing = 1.45f;
 
         var player = Ui.Node(canvas, "ScenarioPlayer", 40, 600, 720, 470);
         player.Tag = "GameController";
         var typewriter = player.AddComponent(new TextController { _uiText = label });
         var manager = player.AddComponent<ScenarioManager>();
+        manager.audioSource = player.AddComponent<AudioSource>();
+        manager.pageSE = Sounds.Page;
 
         var more = Ui.Text(canvas, "NextMark", "▼", 680, 1010, 50, 50, 32, Palette.Orange);
         var trigger = scene.Create("FadeTriggerFirst").AddComponent<FadeTriggerFirst>();
         var audio = trigger.SceneObject.AddComponent<AudioSource>();
-        var go = Ui.Button(canvas, "ToNameButton", "なまえを つける", 170, 1110, 460, 120, Palette.Orange, () =>
+        var go = Ui.Button(canvas, "ToNameButton", "名前をつける", 170, 1110, 460, 120, Palette.Orange, () =>
         {
             audio.PlayOneShot(Sounds.Yes);
             trigger.FadeStart();
         }, 46);
         go.SceneObject.AddComponent<Pulse>();
+        go.SceneObject.AddComponent(new KeyShortcut { Key = Key.Enter });
         go.SceneObject.SetActive(false);
 
-        scene.Create("OpeningFlow").AddComponent(new OpeningFlow { manager = manager, typewriter = typewriter, nextMark = more, toName = go.SceneObject });
+        // For a child who has seen the story already.
+        var skip = Ui.Button(canvas, "SkipButton", "スキップ", 596, 36, 174, 64, Palette.Paper, () =>
+        {
+            audio.PlayOneShot(Sounds.Yes);
+            trigger.FadeStart();
+        }, 28, Palette.SoftInk);
+        skip.SceneObject.AddComponent(new KeyShortcut { Key = Key.Escape });
+
+        scene.Create("OpeningFlow").AddComponent(new OpeningFlow { manager = manager, typewriter = typewriter, nextMark = more, toName = go.SceneObject, skip = skip.SceneObject });
     }
 
     /// <summary>Shows the page mark while more pages wait, and the way on once the story is done.</summary>
@@ -49,6 +60,7 @@ public static class OpeningScene
         public TextController? typewriter;
         public Label? nextMark;
         public SceneObject? toName;
+        public SceneObject? skip;
 
         public override void Update()
         {
@@ -57,7 +69,11 @@ public static class OpeningScene
             // A missing story file leaves only the way on.
             var finished = manager.IsFinished || !manager.Enabled;
             if (nextMark != null) nextMark.Color = nextMark.Color.WithAlpha(complete && !finished && (Time.Time % 1f) < 0.6f ? 1f : 0f);
-            if (finished && toName is { ActiveSelf: false }) toName.SetActive(true);
+            if (finished && toName is { ActiveSelf: false })
+            {
+                toName.SetActive(true);
+                skip?.SetActive(false);
+            }
         }
     }
 }

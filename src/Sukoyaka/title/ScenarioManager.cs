@@ -1,4 +1,5 @@
 using Sukoyaka.Platform;
+using Sukoyaka.UI;
 
 namespace Sukoyaka.Title;
 
@@ -11,9 +12,9 @@ public sealed class ScenarioManager : SingletonComponent<ScenarioManager>
     public string[] m_scenarios = Array.Empty<string>();
     public int m_currentLine;
     public TextController? m_textController;
-    // Kept for scene data; the file is fixed.
-    public string LoadFileName = "Test";
-    public bool m_isCallPreload;
+    public AudioSource? audioSource;
+    /// <summary>Played as a page turns.</summary>
+    public AudioClip? pageSE;
 
     private bool _disabled;
 
@@ -64,14 +65,22 @@ public sealed class ScenarioManager : SingletonComponent<ScenarioManager>
         m_currentLine++;
     }
 
+    /// <summary>A tap on the story (not on one of the scene's controls), or Enter.</summary>
+    private bool Tapped => (Input.PointerDown && !Engine.PressOnControl) || Input.KeyPressed(Key.Enter);
+
     public override void Update()
     {
         if (_disabled || m_textController == null) return;
+        var tapped = Tapped;
         if (m_textController.IsCompleteDisplayText)
         {
-            if (m_currentLine < m_scenarios.Length && Input.PointerDown) RequestNextLine();
+            if (m_currentLine < m_scenarios.Length && tapped)
+            {
+                audioSource?.PlayOneShot(pageSE);
+                RequestNextLine();
+            }
         }
-        else if (Input.PointerDown)
+        else if (tapped)
         {
             m_textController.ForceCompleteDisplayText();
         }
@@ -92,7 +101,8 @@ public sealed class TextController : Component
 
     public void SetNextLine(string text)
     {
-        currentText = text;
+        // Typed out already broken into lines, so words do not jump to the next line as they appear.
+        currentText = WordWrapText.For(_uiText, text);
         timeUntilDisplay = intervalForCharacterDisplay * text.Length;
         timeElapsed = Time.Time;
         lastUpdateCharacter = -1;
@@ -110,7 +120,7 @@ public sealed class TextController : Component
         if (n == lastUpdateCharacter) return;
         // Never cut a surrogate pair in half while typing.
         if (n > 0 && n < currentText.Length && char.IsHighSurrogate(currentText[n - 1])) n--;
-        if (_uiText != null) _uiText.Text = currentText[..n];
+        _uiText?.Reveal(currentText, n);
         lastUpdateCharacter = n;
     }
 }

@@ -18,12 +18,6 @@ public sealed class TitleManager : Component
     }
 }
 
-/// <summary>Fades to the title screen.</summary>
-public sealed class FadeTrigger : Component
-{
-    public void FadeStart() => SceneTransition.Load("TitleScene", 1f);
-}
-
 /// <summary>Fades to name entry (the end of the opening story).</summary>
 public sealed class FadeTriggerFirst : Component
 {

@@ -9,15 +9,6 @@ namespace Sukoyaka.UI;
 /// </summary>
 public static class PetFigure
 {
-    /// <summary>Strength level (row) and intelligence level (column) of a form number.</summary>
-    public static (int strength, int intelligence) Levels(int form)
-    {
-        for (var s = 0; s < 3; s++)
-        for (var i = 0; i < 3; i++)
-            if (Core.PetState.evolutionList[s, i] == form) return (s, i);
-        return (0, 0);
-    }
-
     /// <summary>The figure of a form, centred on its parent, about <paramref name="size"/> pixels tall.</summary>
     public static Template Form(int form, float size = 340f, Vector2 offset = default) =>
         new($"Chara{form}", root => { root.LocalPosition = offset; Build(root, form, size); });

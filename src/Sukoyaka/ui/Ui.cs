@@ -18,13 +18,19 @@ public static class Palette
     public static readonly Color Yellow = Color.FromHex("#f5c842");
     public static readonly Color Teal = Color.FromHex("#4cbfb4");
     public static readonly Color Line = Color.FromHex("#e6d8c4");
+    /// <summary>The empty part of a gauge.</summary>
+    public static readonly Color Track = Color.FromHex("#e9e2d6");
+    /// <summary>A field's border while it waits; its hint text; behind the text being composed.</summary>
+    public static readonly Color FieldBorder = Color.FromHex("#d8cbb8");
+    public static readonly Color Hint = Color.FromHex("#b9ab98");
+    public static readonly Color Composing = Color.FromHex("#ffe3c4");
 }
 
 /// <summary>
 /// Builders for the screens' UI, placed by absolute rectangles in the 800x1280 picture
 /// (top-left corner and size), whatever the parent.
 /// </summary>
-public static class Ui
+public static partial class Ui
 {
     public static SceneObject Canvas(Scene scene, string name, int sortOrder = 0)
     {
@@ -92,11 +98,22 @@ public static class Ui
         return button;
     }
 
+    /// <summary>A one-line text field in the game's colours.</summary>
+    public static InputField Field(SceneObject parent, string name, float x, float y, float w, float h, float fontSize, string placeholder)
+    {
+        var o = Node(parent, name, x, y, w, h);
+        return o.AddComponent(new InputField
+        {
+            Placeholder = placeholder, FontSize = fontSize, Color = Color.White, TextColor = Palette.Ink,
+            PlaceholderColor = Palette.Hint, BorderColor = Palette.FieldBorder, FocusColor = Palette.Orange, CompositionColor = Palette.Composing,
+        });
+    }
+
     /// <summary>A labelled gauge: caption on the left, bar on the right.</summary>
     public static Slider Gauge(SceneObject parent, string name, string caption, float x, float y, float w, float h, Color fill)
     {
         Text(parent, name + "Caption", caption, x, y, 150, h, 30, Palette.Ink, TextAlign.MiddleLeft, FontStyle.Bold);
         var o = Node(parent, name, x + 150, y + h * 0.2f, w - 150, h * 0.6f);
-        return o.AddComponent(new Slider { Fill = fill });
+        return o.AddComponent(new Slider { Fill = fill, Background = Palette.Track });
     }
 }

@@ -1,0 +1,73 @@
+using Sukoyaka.Platform;
+
+namespace Sukoyaka.UI;
+
+/// <summary>
+/// Shrinks a label's font so its text stays inside the label's rectangle instead of running past
+/// it: on one line while that keeps at least <see cref="oneLineShare"/> of the full size, else
+/// broken into as many lines as the height holds. Works again only when the text or the size changes.
+/// </summary>
+public sealed class FitText : Component
+{
+    /// <summary>Below this share of the full size a one-line text is broken into lines instead.</summary>
+    public float oneLineShare = 0.75f;
+
+    /// <summary>The size a short text gets; 0 takes the label's size when first seen.</summary>
+    public float maxSize;
+    public float minSize = 16f;
+
+    private Label? _label;
+    private string? _text;
+    private System.Numerics.Vector2 _size;
+
+    [ThreadStatic] private static List<string>? t_lines;
+
+    public override void LateUpdate()
+    {
+        _label ??= GetComponent<Label>();
+        if (_label == null) return;
+        if (maxSize <= 0) maxSize = _label.FontSize;
+        if (ReferenceEquals(_text, _label.Text) && _size == SceneObject.Size) return;
+        _text = _label.Text;
+        _size = SceneObject.Size;
+        _label.FontSize = SizeFor(_label, _label.Text, maxSize, minSize, oneLineShare);
+    }
+
+    /// <summary>
+    /// The largest font size, at most <paramref name="max"/>, at which the text fits the label's
+    /// rectangle, never below <paramref name="min"/>: on one line if that keeps <paramref name="oneLineShare"/>
+    /// of <paramref name="max"/> (0 to go straight to lines), else in lines.
+    /// </summary>
+    public static float SizeFor(Label label, string text, float max, float min, float oneLineShare)
+    {
+        var engine = label.Engine;
+        var measure = engine.TextMeasurer;
+        var width = label.SceneObject.Size.X;
+        var height = label.SceneObject.Size.Y;
+        if (text.Length == 0 || width <= 0) return max;
+
+        if (oneLineShare > 0 && !text.Contains('\n'))
+        {
+            var full = measure.Width(text, max, label.Style);
+            if (full <= width) return max;
+            var size = MathF.Floor(max * width / full * 2) / 2;
+            while (size > min && measure.Width(text, size, label.Style) > width) size -= 0.5f;
+            if (size >= max * oneLineShare) return Math.Max(size, min);
+        }
+
+        var lines = t_lines ??= new List<string>();
+        for (var size = max; size > min; size -= 1f)
+        {
+            TextLayout.Break(text, width, size, label.Style, true, measure, engine.LineBreaker, lines);
+            if (lines.Count * size * label.LineSpacing <= height && Inside(lines, width, size, label.Style, measure)) return size;
+        }
+        return min;
+    }
+
+    private static bool Inside(List<string> lines, float width, float size, FontStyle style, ITextMeasurer measure)
+    {
+        for (var i = 0; i < lines.Count; i++)
+            if (measure.Width(lines[i], size, style) > width) return false;
+        return true;
+    }
+}
