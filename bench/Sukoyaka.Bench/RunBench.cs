@@ -8,7 +8,8 @@ namespace Sukoyaka.Bench;
 /// The run screen headless, with a full stage: the seeded run of <see cref="RunScenario"/>, then the
 /// runner kept going along the edge (made safe and given time, so the run never ends) while chunks
 /// come and go. Figures: physics steps per second (frames of ten steps, and frames of one), and bytes
-/// allocated per physics step and per frame, counted apart from the frames that lay a new chunk.
+/// allocated per physics step (each step measured alone) and per frame, counted apart from the frames
+/// that lay a new chunk.
 /// Targets: at least 20,000 steps per second; no bytes per step in the steady state.
 /// </summary>
 public static class RunBench
@@ -46,12 +47,9 @@ public static class RunBench
             // Bytes of the physics steps themselves, then of whole frames; frames that lay a chunk counted apart.
             var perStep = StepBytes(engine, KeepGoing, 5000);
             var frame = FrameBytes(engine, generator, KeepGoing, 3000);
-            var b0 = GC.GetAllocatedBytesForCurrentThread();
-            MusicPlayer.Current(engine.Scene);
-            var music = GC.GetAllocatedBytesForCurrentThread() - b0;
             Console.WriteLine($"  bytes per physics step once under way: {perStep.mean:F2} (target 0; {perStep.nonZero} of 5000 steps allocated, " +
                               $"the most {perStep.most} bytes)");
-            Console.WriteLine($"  bytes per frame of one step: {frame.steady:F0} in the steady state, of which {music} are the engine's music lookup walking the scene; " +
+            Console.WriteLine($"  bytes per frame of one step: {frame.steady:F0} on average in the steady state (a label's new text when the metres change, a contact); " +
                               $"{frame.chunk:F0} in a frame that lays a chunk ({frame.chunkFrames} of 3000 frames)");
             (engine.Prefs as IDisposable)?.Dispose();
         }

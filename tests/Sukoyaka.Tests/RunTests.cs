@@ -189,16 +189,22 @@ public class RunTimingTests
         Assert.Equal((metres + " m", best + " m"), (g.Get<Label>("ScoreResult").Text, g.Get<Label>("BestScoreResult").Text));
     }
 
-    [Fact]
-    public void Cancelling_the_run_hands_nothing_over_and_keeps_the_run_used()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Cancelling_the_run_hands_nothing_over_and_keeps_the_run_used(bool escape)
     {
         var g = RunKit.Screen();
+        g.Step(40); // past the fade in
+        Assert.Equal(300, g.Engine.Time.TargetFrameRate);
         GameManager.Pet.runCounter = 1;
         GameManager.Pet.upgradeJudge = false;
         var runner = RunKit.Player(g);
         RunKit.StandAt(runner, 30);
         RunTimerController.totalTime = 1.3f; // the run would end during the fade
-        g.Tap("CancelButton");
+        if (escape) g.Engine.Input.PushKey(Key.Escape);
+        else g.Engine.Input.Tap(g.Object("CancelButton").ScreenRect.Center);
+        g.Step();
         Assert.Contains(Sounds.No.Path, g.Audio.Played);
         g.Step(55); // the fade out, almost to the change of scene
         Assert.Equal("RunScene", g.Scene.Name);
@@ -206,6 +212,7 @@ public class RunTimingTests
         Assert.Equal((1, 0, false), (GameManager.Pet.runCounter, GameManager.Pet.tempDistance, GameManager.Pet.upgradeJudge));
         Assert.False(g.Prefs.HasKey(RunGameManager.KEY_RUN_BEST_SCORE));
         g.StepUntilScene("GameScene");
+        Assert.Equal(0, g.Engine.Time.TargetFrameRate); // home asks for no more than the usual rate
     }
 
     [Fact]
@@ -249,13 +256,12 @@ public class RunTimingTests
         var g = RunKit.Fixture(1, 1);
         g.Load("PreRunScene");
         g.Step();
-        Assert.Equal("300 びょう", g.Get<Label>("LimitText").Text);
-        g.Engine.Input.PushKey(Key.Left);
-        g.Step();
-        g.Engine.Input.PushKey(Key.Right);
-        g.Step();
-        g.Engine.Input.PushKey(Key.Enter);
-        g.Step();
+        Assert.Equal("300びょう", g.Get<Label>("LimitText").Text);
+        foreach (var key in new[] { Key.Left, Key.Left, Key.Right, Key.Enter }) // the highlight: start, cancel, start
+        {
+            g.Engine.Input.PushKey(key);
+            g.Step();
+        }
         Assert.Contains(Sounds.Yes.Path, g.Audio.Played);
         g.StepUntilScene("RunScene");
     }
@@ -386,6 +392,7 @@ public class RunnerTests
         RunKit.Touch(g, RunKit.Item("Feather"));
         g.Step(1, RunKit.Step);
         Assert.True(runner.invincibleFlag && effect.ActiveSelf && !music.ActiveSelf);
+        Assert.Equal(Sounds.InvincibleMusic.Path, g.Audio.Music?.Path);
         g.Step(250, RunKit.Step);
         RunKit.Touch(g, RunKit.Item("Feather"));
         g.Step(1, RunKit.Step);
@@ -400,6 +407,7 @@ public class RunnerTests
         g.Step(60, RunKit.Step);
         Assert.False(runner.invincibleFlag || effect.ActiveSelf);
         Assert.True(music.ActiveSelf);
+        Assert.Equal(Sounds.RunMusic.Path, g.Audio.Music?.Path);
     }
 
     [Fact]

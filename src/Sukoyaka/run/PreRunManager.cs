@@ -7,46 +7,25 @@ namespace Sukoyaka.Run;
 
 /// <summary>
 /// The pre-run screen: start the run, or take back the run that the home screen's button used.
-/// Enter presses the chosen button, the arrows choose, Esc cancels.
+/// Its buttons answer the keyboard through the screen's <see cref="KeyboardNavigation"/>.
 /// </summary>
 public sealed class PreRunManager : Component
 {
     public AudioSource? audioSource;
     public AudioClip? yesSE, noSE;
     public Button? goButton, cancelButton;
-    /// <summary>A ring around the button that Enter presses.</summary>
-    public SceneObject? focusRing;
     public Label? limitText, bestText;
 
     private bool _leaving;
-    private Button? _focused;
 
     public override void Start()
     {
         var limit = RunTimerController.LimitFor(GameManager.Pet.strengthLV, GameManager.Pet.intelligenceLV);
-        if (limitText != null) limitText.Text = ((int)limit - 1).ToString(CultureInfo.InvariantCulture) + " びょう";
+        if (limitText != null) limitText.Text = ((int)limit - 1).ToString(CultureInfo.InvariantCulture) + "びょう";
         if (bestText != null) bestText.Text = Engine.Prefs.GetInt(RunGameManager.KEY_RUN_BEST_SCORE, 0).ToString(CultureInfo.InvariantCulture) + " m";
-        Focus(goButton);
     }
 
-    public override void Update()
-    {
-        if (_leaving) return;
-        if (Input.KeyPressed(Key.Escape)) CancelButton();
-        else if (Input.KeyPressed(Key.Enter)) _focused?.Click();
-        else if (Input.KeyPressed(Key.Left)) Focus(cancelButton);
-        else if (Input.KeyPressed(Key.Right)) Focus(goButton);
-    }
-
-    private void Focus(Button? button)
-    {
-        if (button == null) return;
-        _focused = button;
-        if (focusRing == null) return;
-        var r = button.SceneObject.ScreenRect;
-        Ui.Place(focusRing, r.X - 12, r.Y - 12, r.Width + 24, r.Height + 24 + 7);
-    }
-
+    /// <summary>Once the screen is being left, a second press (a key in the same frame) does nothing.</summary>
     public void GoButton()
     {
         if (_leaving) return;

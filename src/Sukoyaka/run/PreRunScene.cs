@@ -21,7 +21,7 @@ public static class PreRunScene
 
         var title = Ui.Panel(canvas, "TitleCard", 90, 44, 620, 112, Palette.Paper.WithAlpha(0.94f), radius: 56);
         title.ShadowOffset = 6;
-        Ui.Text(title.SceneObject, "Title", "いっしょに 走ろう！", 90, 44, 620, 112, 56, Palette.Orange, style: FontStyle.Bold).Outline = Color.White;
+        Ui.Text(title.SceneObject, "Title", "いっしょに走ろう！", 90, 44, 620, 112, 56, Palette.Orange, style: FontStyle.Bold).Outline = Color.White;
 
         var stage = Ui.Node(canvas, "Stage", 250, 176, 300, 300);
         scene.Engine.Instantiate(PetFigure.Form(GameManager.Pet.evolutionNumber, 300), stage);
@@ -34,9 +34,9 @@ public static class PreRunScene
         card.BorderColor = Palette.Line;
         card.ShadowOffset = 6;
         var c = card.SceneObject;
-        Ui.Text(c, "Goal", "ウイルスを よけて、遠くまで 走ろう！", 70, 522, 660, 60, 34, Palette.Ink, style: FontStyle.Bold);
-        Ui.Text(c, "Steer", "左右の ボタンを おしている あいだ、\nななめ前へ すすむよ。はなすと 止まるよ。", 70, 584, 660, 90, 28, Palette.Ink);
-        Ui.Text(c, "Keys", "キーボードなら ← → キーか A・D キー", 70, 676, 660, 40, 24, Palette.SoftInk);
+        Ui.Text(c, "Goal", "ウイルスをよけて、遠くまで走ろう！", 70, 522, 660, 60, 34, Palette.Ink, style: FontStyle.Bold);
+        Ui.Text(c, "Steer", "左右のボタンをおしているあいだ、\nななめ前へすすむよ。はなすと止まるよ。", 70, 584, 660, 90, 28, Palette.Ink);
+        Ui.Text(c, "Keys", "キーボードなら、←→キーかA・Dキー", 70, 676, 660, 40, 24, Palette.SoftInk);
 
         var items = new (Sprite icon, string caption)[]
         {
@@ -57,9 +57,15 @@ public static class PreRunScene
         Ui.Text(o, "BestCaption", "さいこう", 380, 990, 140, 70, 26, Palette.SoftInk, TextAlign.MiddleRight);
         manager.bestText = Ui.Text(o, "BestText", "", 532, 990, 210, 70, 34, Palette.Ink, TextAlign.MiddleLeft, FontStyle.Bold);
 
-        var ring = Ui.Panel(canvas, "FocusRing", 0, 0, 10, 10, Palette.Yellow, radius: 56);
-        manager.focusRing = ring.SceneObject;
+        var highlight = Ui.Panel(canvas, "KeyHighlight", 0, 0, 10, 10, Palette.Yellow, radius: 56).SceneObject;
         manager.cancelButton = Ui.Button(canvas, "CancelButton", "やめる", 60, 1090, 300, 130, Palette.Blue, manager.CancelButton, 48);
         manager.goButton = Ui.Button(canvas, "GoButton", "スタート", 440, 1090, 300, 130, Palette.Orange, manager.GoButton, 56);
+        manager.goButton.SceneObject.AddComponent<Pulse>();
+        var keys = manager.SceneObject.AddComponent<KeyboardNavigation>();
+        keys.order.Add(manager.cancelButton);
+        keys.order.Add(manager.goButton);
+        keys.defaultButton = manager.goButton;
+        keys.cancelButton = manager.cancelButton;
+        keys.highlight = highlight;
     }
 }

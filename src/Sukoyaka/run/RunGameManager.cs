@@ -63,7 +63,6 @@ public sealed class RunGameManager : Component
         for (var i = 0; i < lifeIcons.Count; i++)
             lifeIcons[lifeIcons.Count - 1 - i].SetActive(i < remainedLife);
 
-        if (Input.KeyPressed(Key.Escape)) { CancelButton(); return; }
         if (remainedLife < 1 || (_timer != null && RunRules.IsTimeUp(_timer.seconds))) Finish();
     }
 

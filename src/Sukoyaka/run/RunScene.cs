@@ -79,6 +79,8 @@ public static class RunScene
         runner.potionEffect = Effect(root, "PotionEffect", Effects.Potion, 1.6f);
         runner.timePotionEffect = Effect(root, "TimePotionEffect", Effects.TimePotion, 1.6f);
         var invincible = Effect(root, "InvincibleEffect", Effects.Invincible, 1.7f).SceneObject;
+        // Its own tune plays while it shows, and the runner's music is stopped.
+        invincible.AddComponent(new MusicPlayer { Clip = Sounds.InvincibleMusic });
         invincible.SetActive(false);
         runner.invincibleEffect = invincible;
 
@@ -105,6 +107,8 @@ public static class RunScene
         bar.ShadowColor = new Color(0.55f, 0.3f, 0.2f, 0.22f);
         var o = bar.SceneObject;
         manager.cancelButton = Ui.Button(o, "CancelButton", "やめる", 30, 30, 124, 92, Palette.Blue, manager.CancelButton, 32);
+        // Esc is the cancel button; the arrows are the move buttons' (below).
+        manager.SceneObject.AddComponent<KeyboardNavigation>().cancelButton = manager.cancelButton;
 
         Ui.Picture(o, "TimerIcon", Pictures.TimePotion, 166, 36, 78, 78);
         var timerText = Ui.Text(o, "TimerText", "", 244, 30, 150, 92, 48, Palette.Ink, TextAlign.MiddleLeft, FontStyle.Bold);
@@ -128,7 +132,7 @@ public static class RunScene
     {
         var controls = Ui.Node(canvas, "Controls", 0, 1010, 800, 270);
         var hint = Ui.Panel(controls, "HintCard", 268, 1100, 264, 96, Palette.Paper.WithAlpha(0.8f), radius: 48);
-        Ui.Text(hint.SceneObject, "Hint", "おしている あいだ\nすすむよ", 268, 1100, 264, 96, 25, Palette.Ink);
+        Ui.Text(hint.SceneObject, "Hint", "おしているあいだ\nすすむよ", 268, 1100, 264, 96, 25, Palette.Ink);
         Hold(controls, "ButtonLeft", 36, Pictures.Kit.ArrowLeft, Pictures.Kit.ArrowLeftPressed, new[] { Key.Left, Key.A }, runner.PushLeftButton, runner.ReleaseMoveButton);
         Hold(controls, "ButtonRight", 544, Pictures.Kit.ArrowRight, Pictures.Kit.ArrowRightPressed, new[] { Key.Right, Key.D }, runner.PushRightButton, runner.ReleaseMoveButton);
         return controls;
@@ -159,11 +163,11 @@ public static class RunScene
         var stage = Ui.Node(c, "ResultPet", 300, 360, 200, 200);
         scene.Engine.Instantiate(PetFigure.Form(GameManager.Pet.evolutionNumber, 200), stage);
 
-        Ui.Text(c, "ScoreCaption", "きょう 走った きょり", 100, 570, 600, 44, 30, Palette.SoftInk);
+        Ui.Text(c, "ScoreCaption", "きょう走ったきょり", 100, 570, 600, 44, 30, Palette.SoftInk);
         manager.ScoreResult = Ui.Text(c, "ScoreResult", "0 m", 100, 610, 600, 110, 92, Palette.Ink, style: FontStyle.Bold);
-        Ui.Text(c, "BestCaption", "いちばん 遠くまで 走った きょり", 100, 730, 600, 40, 26, Palette.SoftInk);
+        Ui.Text(c, "BestCaption", "いちばん遠くまで走ったきょり", 100, 730, 600, 40, 26, Palette.SoftInk);
         manager.BestScoreResult = Ui.Text(c, "BestScoreResult", "0 m", 100, 768, 600, 70, 50, Palette.Ink, style: FontStyle.Bold);
-        Ui.Text(c, "BackNote", "もうすぐ おうちに もどるよ", 100, 870, 600, 44, 26, Palette.SoftInk);
+        Ui.Text(c, "BackNote", "もうすぐおうちにもどるよ", 100, 870, 600, 44, 26, Palette.SoftInk);
 
         var badge = Ui.Panel(c, "NewRecord", 470, 212, 270, 84, Palette.Pink, radius: 42);
         badge.BorderWidth = 5;
