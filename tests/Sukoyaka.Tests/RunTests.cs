@@ -327,6 +327,14 @@ public class RunnerTests
         g.Engine.Input.PushPointerUp(new Vector2(400, 600));
         g.Step(1, RunKit.Step);
         Assert.Equal(RunPlayerManager.Stop, runner.moveDirection);
+
+        // A key pressed and let go within one frame still makes one step.
+        g.Step(30, RunKit.Step);
+        var at = runner.SceneObject.LocalPosition;
+        g.Engine.Input.PushKeyDown(key);
+        g.Engine.Input.PushKeyUp(key);
+        g.Step(40, RunKit.Step);
+        Assert.Equal(at + (side < 0 ? RunPlayerManager.moveLeft : RunPlayerManager.moveRight), runner.SceneObject.LocalPosition);
     }
 
     [Fact]

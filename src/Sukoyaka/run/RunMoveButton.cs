@@ -15,9 +15,9 @@ public sealed class RunMoveButton : Component
     public event Action? Released;
 
     private bool _byPointer;
-    private int _keysHeld;
+    private bool _byKey;
 
-    public bool IsHeld => _byPointer || _keysHeld > 0;
+    public bool IsHeld => _byPointer || _byKey;
 
     public override void Awake()
     {
@@ -26,20 +26,16 @@ public sealed class RunMoveButton : Component
         pointer.Up += () => Hold(ref _byPointer, false);
     }
 
+    /// <summary>
+    /// The keys are read as held or not each frame (a key pressed and let go within one frame holds
+    /// for that frame, so it still makes one step).
+    /// </summary>
     public override void Update()
     {
+        var held = false;
         for (var i = 0; i < keys.Length; i++)
-        {
-            if (Input.WentDown(keys[i])) HoldKey(+1);
-            if (Input.WentUp(keys[i])) HoldKey(-1);
-        }
-    }
-
-    private void HoldKey(int change)
-    {
-        var was = IsHeld;
-        _keysHeld = Math.Max(0, _keysHeld + change);
-        Changed(was);
+            held |= Input.IsKeyHeld(keys[i]) || Input.WentDown(keys[i]);
+        if (held != _byKey) Hold(ref _byKey, held);
     }
 
     private void Hold(ref bool source, bool on)
