@@ -1,6 +1,6 @@
 using Sukoyaka.Bench;
 
-// dotnet run -c Release --project bench/Sukoyaka.Bench [-- save|home|quiz|activity|window|startup|release|wrap|all]
+// dotnet run -c Release --project bench/Sukoyaka.Bench [-- save|home|quiz|activity|run|window|window-run|startup|release|wrap|all]
 var which = args.Length > 0 ? args[0] : "all";
 var rest = args.Skip(1).ToArray();
 var all = which == "all";
@@ -8,7 +8,9 @@ if (all || which == "save") SaveBench.Run(rest);
 if (all || which == "home") HomeBench.Run(rest);
 if (all || which == "quiz") QuizBench.Run(rest);
 if (all || which == "activity") ActivityBench.Run(rest);
+if (all || which == "run") RunBench.Run(rest);
 if (all || which == "window") WindowBench.Run(rest);
+if (all || which == "window-run") WindowBench.RunScreen(rest);
 if (all || which == "startup") StartupBench.Run(rest);
 if (all || which == "release") ReleaseBench.Run(rest);
 if (all || which == "wrap") WrapBench.Run(rest);

@@ -6,11 +6,12 @@ using Sukoyaka.Platform;
 namespace Sukoyaka.Bench;
 
 /// <summary>
-/// The real window's home-screen frame time against a bare MonoGame program drawing as many
-/// sprites, both uncapped for about five seconds on a virtual display of their own.
+/// The real window's frame time against a bare MonoGame program drawing as many sprites, both
+/// uncapped for about five seconds on a virtual display of their own: the home screen, and the run
+/// screen with a full stage (the seeded run of <see cref="RunScenario"/>, played as an input script).
 /// Two comparisons: the bare program drawing that many 64-pixel sprites straight into the
-/// window, and the bare program drawing that many sprites covering as many pixels as the home
-/// screen does, through the same 800x1280 picture scaled into the window. On a software
+/// window, and the bare program drawing that many sprites covering as many pixels as our screen
+/// does, through the same 800x1280 picture scaled into the window. On a software
 /// renderer the frame time follows the pixels filled, so the second is the fair one.
 /// Target: ours / bare ≤ 1.2.
 /// </summary>
@@ -19,34 +20,53 @@ public static class WindowBench
     private const double Seconds = 5;
     private const int Rounds = 3;
 
-    public static void Run(string[] args)
+    public static void Run(string[] args) => Compare("home screen", data => new[] { "--data-dir", data }, 100_000);
+
+    public static void RunScreen(string[] args)
+    {
+        var script = Path.Combine(Path.GetTempPath(), "sukoyaka-bench-run-" + Guid.NewGuid().ToString("N") + ".txt");
+        File.WriteAllText(script, RunScenario.Script);
+        try
+        {
+            // Frames step by 1/60 s under a script: the measured frames must end before the seeded minute does.
+            Compare("run screen, full stage", data => new[] { "--data-dir", data, "--scene", "RunScene", "--seed", Inv(RunScenario.Seed), "--script", script }, 2400);
+        }
+        finally
+        {
+            File.Delete(script);
+        }
+    }
+
+    private static void Compare(string label, Func<string, string[]> oursArgs, int maxFrames)
     {
         var ours = BenchRig.Build("src/Sukoyaka.Desktop/Sukoyaka.Desktop.csproj");
         var bare = BenchRig.Build("bench/BareMonoGame/BareMonoGame.csproj");
         using var display = Xvfb.Start();
         var data = BenchRig.SeedHome();
+        string[] Ours(int frames) => oursArgs(data).Concat(new[] { "--bench-frames", Inv(frames) }).ToArray();
         try
         {
-            // A short run to learn the frame time and what the home screen draws.
-            var probe = BenchRig.Figures(BenchRig.RunToEnd(ours, display, "--data-dir", data, "--bench-frames", "120"));
-            var frames = (int)Math.Clamp(Seconds * 1000 / probe["mean_ms"], 120, 100_000);
+            // A short run to learn the frame time and what the screen draws.
+            var probe = BenchRig.Figures(BenchRig.RunToEnd(ours, display, Ours(120)));
+            var frames = (int)Math.Clamp(Seconds * 1000 / probe["mean_ms"], 120, maxFrames);
             var calls = (int)probe["surface_calls"];
             var side = Math.Sqrt(probe["coverage_px"] / Math.Max(1, calls));
-            Console.WriteLine($"window: home screen, {calls} surface draw calls ({probe["sprites"]:F0} quads with glyphs, {probe["draw_calls"]:F0} GPU draws), " +
-                              $"{probe["coverage_px"] / 1e6:F2} Mpx covered in the 800x1280 picture; {Rounds} rounds of about {Seconds:F0} s each, taken in turn");
+            Console.WriteLine($"window: {label}, {calls} surface draw calls ({probe["sprites"]:F0} quads with glyphs, {probe["draw_calls"]:F0} GPU draws), " +
+                              $"{probe["coverage_px"] / 1e6:F2} Mpx covered in the 800x1280 picture; {Rounds} rounds of {frames} frames (about {Seconds:F0} s) each, taken in turn");
 
             // Taken in turn so that a busy moment of the machine falls on all three alike.
-            var home = new List<double>();
+            var screen = new List<double>();
             var plain = new List<double>();
             var matched = new List<double>();
             for (var round = 0; round < Rounds; round++)
             {
-                home.Add(BenchRig.Figures(BenchRig.RunToEnd(ours, display, "--data-dir", data, "--bench-frames", Inv(frames)))["median_ms"]);
+                var figures = BenchRig.Figures(BenchRig.RunToEnd(ours, display, Ours(frames)));
+                screen.Add(figures["median_ms"]);
                 plain.Add(BenchRig.Figures(BenchRig.RunToEnd(bare, display, "--sprites", Inv(calls), "--size", "64", "--seconds", Inv(Seconds)))["median_ms"]);
                 matched.Add(BenchRig.Figures(BenchRig.RunToEnd(bare, display, "--sprites", Inv(calls), "--size", Inv(side), "--letterbox", "--seconds", Inv(Seconds)))["median_ms"]);
             }
-            double o = Median(home), p = Median(plain), m = Median(matched);
-            Console.WriteLine($"  ours:                       median frame {o:F3} ms  ({List(home)})");
+            double o = Median(screen), p = Median(plain), m = Median(matched);
+            Console.WriteLine($"  ours:                       median frame {o:F3} ms  ({List(screen)})");
             Console.WriteLine($"  bare, {calls} sprites of 64 px: median frame {p:F3} ms  ({List(plain)})  -> ours/bare {o / p:F2}");
             Console.WriteLine($"  bare, {calls} sprites, same fill, 800x1280 picture scaled in: median frame {m:F3} ms  ({List(matched)})  -> ours/bare {o / m:F2} (target <= 1.2)");
         }

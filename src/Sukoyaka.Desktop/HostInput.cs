@@ -16,6 +16,7 @@ internal sealed class HostInput
     private const int SdlkLeft = 0x40000050, SdlkRight = 0x4000004F, SdlkUp = 0x40000052, SdlkDown = 0x40000051;
     private const int SdlkHome = 0x4000004A, SdlkEnd = 0x4000004D, SdlkF11 = 0x40000044;
     private const int SdlkSpace = 32, Sdlk1 = '1', Sdlk4 = '4', SdlkKp1 = 0x40000059, SdlkKp4 = 0x4000005C;
+    private const int SdlkA = 'a', SdlkD = 'd';
     private const int KmodAlt = 0x0100 | 0x0200;
 
     private readonly List<HostEvent> _events = new();
@@ -68,6 +69,9 @@ internal sealed class HostInput
                 case HostEventKind.KeyDown:
                     ApplyKey(input, e);
                     break;
+                case HostEventKind.KeyUp:
+                    if (KeyOf(e.KeyCode) is { } up) input.PushKeyUp(up);
+                    break;
             }
         }
     }
@@ -102,25 +106,31 @@ internal sealed class HostInput
             FullscreenToggleRequested = true;
             return;
         }
-        Key? key = e.KeyCode switch
-        {
-            SdlkBackspace => Key.Backspace,
-            SdlkDelete => Key.Delete,
-            SdlkLeft => Key.Left,
-            SdlkRight => Key.Right,
-            SdlkUp => Key.Up,
-            SdlkDown => Key.Down,
-            SdlkHome => Key.Home,
-            SdlkEnd => Key.End,
-            SdlkReturn or SdlkKpEnter when !e.Repeat => Key.Enter,
-            SdlkEscape when !e.Repeat => Key.Escape,
-            SdlkSpace when !e.Repeat => Key.Space,
-            >= Sdlk1 and <= Sdlk4 when !e.Repeat => Key.D1 + (e.KeyCode - Sdlk1),
-            >= SdlkKp1 and <= SdlkKp4 when !e.Repeat => Key.D1 + (e.KeyCode - SdlkKp1),
-            _ => null,
-        };
-        if (key is { } k) input.PushKey(k);
+        if (KeyOf(e.KeyCode) is not { } k) return;
+        // Only a real press holds a key; auto-repeats go on editing text and nothing else.
+        if (!e.Repeat) input.PushKeyDown(k);
+        else if (k is Key.Backspace or Key.Delete or Key.Left or Key.Right or Key.Up or Key.Down or Key.Home or Key.End) input.PushKey(k);
     }
+
+    private static Key? KeyOf(int code) => code switch
+    {
+        SdlkBackspace => Key.Backspace,
+        SdlkDelete => Key.Delete,
+        SdlkLeft => Key.Left,
+        SdlkRight => Key.Right,
+        SdlkUp => Key.Up,
+        SdlkDown => Key.Down,
+        SdlkHome => Key.Home,
+        SdlkEnd => Key.End,
+        SdlkReturn or SdlkKpEnter => Key.Enter,
+        SdlkEscape => Key.Escape,
+        SdlkSpace => Key.Space,
+        >= Sdlk1 and <= Sdlk4 => Key.D1 + (code - Sdlk1),
+        >= SdlkKp1 and <= SdlkKp4 => Key.D1 + (code - SdlkKp1),
+        SdlkA => Key.A,
+        SdlkD => Key.D,
+        _ => null,
+    };
 
     /// <summary>Turns the IME on while a field has focus and keeps its window by the caret.</summary>
     public void UpdateTextInput(Engine engine, Letterbox box)

@@ -7,7 +7,8 @@ namespace Sukoyaka.Desktop;
 /// <summary>
 /// Input played from a file, for screenshots of states a player reaches by hand. One line per
 /// action: the frame number, then "tap X Y", "down X Y", "move X Y", "up X Y" (points in the
-/// 800x1280 picture), "key NAME" (a <see cref="Key"/>), "text WORDS", or "shot PATH" (write the
+/// 800x1280 picture), "key NAME" (a <see cref="Key"/> pressed once), "keydown NAME" and "keyup NAME"
+/// (a key held between the two frames), "text WORDS", or "shot PATH" (write the
 /// picture after that frame is drawn). Lines starting with # are comments.
 /// </summary>
 public sealed class InputScript
@@ -48,6 +49,8 @@ public sealed class InputScript
                 case "move": input.PushPointerMove(Point(rest)); break;
                 case "up": input.PushPointerUp(Point(rest)); break;
                 case "key": input.PushKey(Enum.Parse<Key>(rest, ignoreCase: true)); break;
+                case "keydown": input.PushKeyDown(Enum.Parse<Key>(rest, ignoreCase: true)); break;
+                case "keyup": input.PushKeyUp(Enum.Parse<Key>(rest, ignoreCase: true)); break;
                 case "text": input.PushText(rest); break;
                 case "shot": shots.Add(rest); break;
                 default: throw new FormatException($"unknown action {verb}");

@@ -33,7 +33,8 @@ public sealed class HostOptions
           --seed N            seed the random numbers (the same questions, orbs and draws every run)
           --bench-frames N    time N frames with no frame cap and print the figures (starts at GameScene)
           --script FILE       play taps, keys and text from FILE ("FRAME tap X Y", "FRAME key Enter",
-                              "FRAME text WORDS", "FRAME shot PATH"); runs to its last frame
+                              "FRAME keydown Left", "FRAME keyup Left", "FRAME text WORDS",
+                              "FRAME shot PATH"); runs to its last frame (with --bench-frames, to the bench's end)
           --version           print the version and exit
           --help              print this text and exit
         """;
@@ -98,7 +99,8 @@ public sealed class HostOptions
                     return null;
             }
         }
-        if (o.Script != null && o.Frames == null) o.Frames = o.Script.LastFrame + 1;
+        // A benchmark ends by its own count; a script alone runs to its last frame.
+        if (o.Script != null && o.Frames == null && o.BenchFrames == null) o.Frames = o.Script.LastFrame + 1;
         if (o.Screenshot != null && o.Frames == null) o.Frames = 30;
         return o;
     }

@@ -6,7 +6,7 @@ using Sukoyaka.Platform;
 
 namespace Sukoyaka.Desktop;
 
-internal enum HostEventKind { MouseMove, MouseDown, MouseUp, FingerDown, FingerMove, FingerUp, Text, Editing, KeyDown }
+internal enum HostEventKind { MouseMove, MouseDown, MouseUp, FingerDown, FingerMove, FingerUp, Text, Editing, KeyDown, KeyUp }
 
 /// <summary>
 /// One event taken from SDL's queue. Mouse positions are window pixels; finger positions
@@ -31,6 +31,7 @@ internal static unsafe class SdlEvents
     private const string Lib = "SDL2";
 
     private const uint SDL_KEYDOWN = 0x300;
+    private const uint SDL_KEYUP = 0x301;
     private const uint SDL_TEXTEDITING = 0x302;
     private const uint SDL_TEXTINPUT = 0x303;
     private const uint SDL_MOUSEMOTION = 0x400;
@@ -214,7 +215,9 @@ internal static unsafe class SdlEvents
             case SDL_TEXTEDITING:
                 return new HostEvent(HostEventKind.Editing, Text: Utf8(p + 12), Start: *(int*)(p + 44), Length: *(int*)(p + 48));
             case SDL_KEYDOWN:
-                return new HostEvent(HostEventKind.KeyDown, KeyCode: *(int*)(p + 20), Mods: *(ushort*)(p + 24), Repeat: p[13] != 0);
+            case SDL_KEYUP:
+                return new HostEvent(type == SDL_KEYDOWN ? HostEventKind.KeyDown : HostEventKind.KeyUp,
+                    KeyCode: *(int*)(p + 20), Mods: *(ushort*)(p + 24), Repeat: p[13] != 0);
             default:
                 return null;
         }

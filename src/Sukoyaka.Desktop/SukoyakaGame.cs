@@ -257,15 +257,20 @@ public sealed class SukoyakaGame : Game
         Pace(now);
     }
 
-    /// <summary>Sleeps until the next frame is due; the schedule keeps its rate even though sleeps are whole milliseconds.</summary>
+    /// <summary>
+    /// Sleeps until the next frame is due. The engine's target rate is a cap: a frame never starts
+    /// before its time on the schedule (sleeps round up to whole milliseconds, and the schedule keeps
+    /// the rate), and the wait sleeps rather than spins.
+    /// </summary>
     private void Pace(TimeSpan now)
     {
         var rate = _engine.Time.TargetFrameRate > 0 ? _engine.Time.TargetFrameRate : DefaultFrameRate;
         var period = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / rate);
         _nextFrame += period;
-        if (_nextFrame < now - period || _nextFrame > now + 2 * period) _nextFrame = now + period; // fell behind, or the rate changed
+        if (_nextFrame < now - period) _nextFrame = now; // fell behind: go on at once, keeping no debt
+        else if (_nextFrame > now + 2 * period) _nextFrame = now + period; // the rate changed
         var wait = _nextFrame - now;
-        if (wait.TotalMilliseconds >= 1) Thread.Sleep((int)wait.TotalMilliseconds);
+        if (wait > TimeSpan.Zero) Thread.Sleep((int)Math.Ceiling(wait.TotalMilliseconds));
     }
 
     private void SaveScreenshot(string path)

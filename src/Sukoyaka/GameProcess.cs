@@ -23,6 +23,7 @@ public static class GameProcess
         DrugManager.ResetStatics();
         QuizManager.ResetStatics();
         RunPlayerManager.ResetStatics();
+        RunTimerController.ResetStatics();
         PhraseModel.ResetStatics();
         WholeWords.ResetStatics();
         SingletonComponent.ResetStatics();

@@ -20,5 +20,7 @@ public static class Scenes
         engine.Register("RestartScene", Book.RestartScene.Build);
         engine.Register("FoodScene", Meals.FoodScene.Build);
         engine.Register("TreatmentScene", Medicine.TreatmentScene.Build);
+        engine.Register("PreRunScene", Run.PreRunScene.Build);
+        engine.Register("RunScene", Run.RunScene.Build);
     }
 }

@@ -436,7 +436,6 @@ public class EvolutionTests
 public class NavigationTests
 {
     [Theory]
-    [InlineData("ButtonSports", "うんどう")]
     [InlineData("ButtonTutorial", "あそびかた")]
     public void A_button_whose_screen_is_not_made_yet_says_so_in_one_line(string button, string what)
     {

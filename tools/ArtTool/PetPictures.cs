@@ -32,6 +32,8 @@ public static class MorePictures
             Out.Scaled($"run/runner{f}.png", 256, c => { D.GroundShadow(c, 256, Pet.Ground, 130, 16); Pet.Draw(c, form, new Pose(Back: true)); }, "run");
         }
         for (var v = 0; v < 11; v++) { var k = v; Out.Png($"run/virus{v}.png", 256, 256, c => Viruses.Germ(c, 128, 132, 70, k), "run"); }
+        Out.Png("run/ground.png", RunGround.W, RunGround.H, RunGround.Tile, "run");
+        Out.Png("run/start.png", RunGround.W, 200, RunGround.Start, "run");
         for (var i = 0; i < 6; i++) { var k = i; Out.Png($"orb/orb{i}.png", 256, 256, c => Viruses.Orb(c, k), "orb"); }
     }
 }

@@ -5,7 +5,7 @@ namespace Sukoyaka.SoundTool;
 /// <summary>The game's music, written out: melody, harmony, bass and light percussion for each loop.</summary>
 public static class Songs
 {
-    public static IReadOnlyList<Func<Song>> All { get; } = [Home, Illness, Death, Run, Title];
+    public static IReadOnlyList<Func<Song>> All { get; } = [Home, Illness, Death, Run, Title, Invincible];
 
     /// <summary>The home room: cheerful and calm, a flute over guitar and a soft shaker.</summary>
     public static Song Home()
@@ -195,6 +195,53 @@ public static class Songs
             $"{Drum.Triangle} x.......",
             $"{Drum.Shaker} oxoxoxox");
         Drums(song, drums, 8, 8, 2, 56, $"{Drum.Kick} x...x...");
+        return song;
+    }
+    /// <summary>A feather's fifteen safe seconds: bright and quick, glockenspiel and xylophone over driving eighths.</summary>
+    public static Song Invincible()
+    {
+        var song = new Song("invincible", 176, 4, 16, 0x5C0A0006);
+        song.Harmony("""
+            F | C | Dm | Bb |
+            F | C | Bb:2 C:2 | F |
+            Bb | C | Am | Dm |
+            Gm7 | C7 | Bb:2 C:2 | F
+            """);
+        const string a = """
+            C6:.5 A5:.5 C6:.5 F6:.5 E6:1 C6:1 | G5:.5 C6:.5 E6:.5 G6:.5 F6:1 E6:1 |
+            D6:.5 F6:.5 A6:.5 F6:.5 D6:1 A5:1 | Bb5:.5 D6:.5 F6:.5 D6:.5 Bb5:1 D6:1 |
+            C6:.5 A5:.5 C6:.5 F6:.5 A6:1 G6:1 | E6:.5 G6:.5 C7:.5 G6:.5 E6:1 C6:1 |
+            D6:.5 Bb5:.5 F6:.5 D6:.5 E6:.5 C6:.5 G6:.5 E6:.5 | F6:2 r:2
+            """;
+        const string b = """
+            D6:.5 F6:.5 Bb6:.5 F6:.5 D6:1 F6:1 | E6:.5 G6:.5 C7:.5 G6:.5 E6:1 G6:1 |
+            C6:.5 E6:.5 A6:.5 E6:.5 C6:1 E6:1 | D6:.5 F6:.5 A6:.5 F6:.5 D6:1 A5:1 |
+            Bb5:.5 D6:.5 G6:.5 D6:.5 Bb5:1 G5:1 | C6:.5 E6:.5 G6:.5 Bb6:.5 C7:1 G6:1 |
+            F6:.5 D6:.5 Bb5:.5 D6:.5 G6:.5 E6:.5 C6:.5 E6:.5 | F6:1 C6:1 A5:1 C6:1
+            """;
+        var melody = $"{a} | {b}";
+        var glock = song.Add(new Track("melody", 0, Gm.Glockenspiel) { Volume = 110, Reverb = 45, Pan = 60 });
+        Line(song, glock, 0, melody, 90, legato: 0.7, seed: 61);
+        var xylo = song.Add(new Track("double", 1, Gm.Xylophone) { Volume = 80, Reverb = 30, Pan = 76 });
+        Line(song, xylo, 0, melody, 70, legato: 0.7, transpose: -12, seed: 62);
+
+        var guitar = song.Add(new Track("eighths", 2, Gm.CleanGuitar) { Volume = 68, Reverb = 30, Pan = 40 });
+        Arpeggio(song, guitar, 0.5, [0, 1, 2, 1, 3, 1, 2, 1], 55, 60, length: 0.45);
+
+        var strings = song.Add(new Track("pad", 3, Gm.Strings) { Volume = 60, Reverb = 60, Pan = 84 });
+        Pad(song, strings, 60, 77, 44);
+
+        var bass = song.Add(new Track("bass", 4, Gm.FingerBass) { Volume = 80, Reverb = 15 });
+        Bass(song, bass, "0:.5:R .5:.5:8 1:.5:R 1.5:.5:8 2:.5:R 2.5:.5:8 3:.5:5 3.5:.5:8", 36, 76);
+
+        var drums = song.Add(new Track("drums", Midi.PercussionChannel, 0) { Volume = 78, Reverb = 30 });
+        Drums(song, drums, 0, 1, 4, 74, $"{Drum.Crash} X...............");
+        Drums(song, drums, 8, 1, 4, 74, $"{Drum.Crash} X...............");
+        Drums(song, drums, 0, 16, 4, 72,
+            $"{Drum.Kick} x...x...x...x...",
+            $"{Drum.Snare} ....x.......x..x",
+            $"{Drum.ClosedHat} xoxoxoxoxoxoxoxo",
+            $"{Drum.Triangle} x.......x.......");
         return song;
     }
 }

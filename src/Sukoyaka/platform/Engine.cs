@@ -141,6 +141,8 @@ public sealed class Engine
         Tweens.KillAll();
         Physics.Clear();
         Ui.Reset();
+        // A scene that wants another frame rate asks for it when it starts.
+        Time.TargetFrameRate = 0;
         _pendingStart.Clear();
         _pendingDestroy.Clear();
         _fixedAccumulator = 0;
@@ -184,6 +186,7 @@ public sealed class Engine
     {
         if (c.IsDestroyed) return;
         c.IsDestroyed = true;
+        if (c is Collider2D collider) Physics.Remove(collider);
         SafeCall(c, c.OnDestroy);
         c.SceneObject.RemoveComponent(c);
     }
@@ -200,6 +203,7 @@ public sealed class Engine
         {
             if (c.IsDestroyed) continue;
             c.IsDestroyed = true;
+            if (c is Collider2D collider) Physics.Remove(collider);
             if (c.Awoken) SafeCall(c, c.OnDestroy);
         }
         Tweens.KillTarget(o);
@@ -214,6 +218,7 @@ public sealed class Engine
         {
             if (c.Awoken || c.IsDestroyed) continue;
             c.Awoken = true;
+            if (c is Collider2D collider) Physics.Add(collider);
             SafeCall(c, c.Awake);
             if (!c.Started) _pendingStart.Add(c);
         }
@@ -240,9 +245,7 @@ public sealed class Engine
         {
             _fixedAccumulator -= FrameTime.FixedDeltaTime;
             if (++steps > MaxFixedStepsPerFrame) { _fixedAccumulator = 0; break; }
-            Time.FixedTime += FrameTime.FixedDeltaTime;
-            ForEachLive(static c => c.HasFixedUpdate, static c => c.FixedUpdate());
-            Physics.Step(Scene);
+            FixedStep();
         }
 
         RunPendingStarts();
@@ -256,6 +259,14 @@ public sealed class Engine
         ApplyPendingLoad();
         Audio.UpdateMusic(MusicPlayer.Current(Scene));
         Input.EndFrame();
+    }
+
+    /// <summary>One physics step: every live component's FixedUpdate, then the trigger contacts.</summary>
+    internal void FixedStep()
+    {
+        Time.FixedTime += FrameTime.FixedDeltaTime;
+        ForEachLive(static c => c.HasFixedUpdate, static c => c.FixedUpdate());
+        Physics.Step();
     }
 
     private void RunPendingStarts()
@@ -274,7 +285,9 @@ public sealed class Engine
     private void ForEachLive(Func<Component, bool> has, Action<Component> call)
     {
         _frameList.Clear();
-        foreach (var root in Scene.Roots) Collect(root, has);
+        // By index: a foreach over the read-only list would box its enumerator every pass.
+        var roots = Scene.Roots;
+        for (var i = 0; i < roots.Count; i++) Collect(roots[i], has);
         foreach (var c in _frameList)
         {
             if (!c.Started || c.IsDestroyed || !c.Enabled || !c.SceneObject.ActiveInHierarchy || !Scene.IsLoaded) continue;
@@ -315,7 +328,7 @@ public sealed class Engine
         catch (Exception e) { Report(c, e); }
     }
 
-    private static void Report(Component c, Exception e)
+    internal static void Report(Component c, Exception e)
     {
         Log.Error($"{c.GetType().Name} on {c.SceneObject?.Name}: {e}");
         if (ThrowOnError) throw new InvalidOperationException($"{c.GetType().Name} failed", e);

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Sukoyaka.Platform;
 
-public enum Key { Backspace, Delete, Left, Right, Home, End, Enter, Escape, Up, Down, Space, D1, D2, D3, D4 }
+public enum Key { Backspace, Delete, Left, Right, Home, End, Enter, Escape, Up, Down, Space, D1, D2, D3, D4, A, D }
 
 /// <summary>
 /// Input gathered by the host for one frame. Pointer positions are in the 800x1280 reference
@@ -13,6 +13,9 @@ public sealed class Input
 {
     private readonly List<string> _committed = new();
     private readonly List<Key> _keys = new();
+    private readonly List<Key> _keysDown = new();
+    private readonly List<Key> _keysUp = new();
+    private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
 
     /// <summary>The primary button (or a touch) went down this frame.</summary>
     public bool PointerDown { get; private set; }
@@ -25,7 +28,25 @@ public sealed class Input
 
     /// <summary>Text committed this frame (IME results, typed characters), in order.</summary>
     public IReadOnlyList<string> CommittedText => _committed;
+    /// <summary>Keys pressed this frame, auto-repeats included (for editing text).</summary>
     public IReadOnlyList<Key> KeysPressed => _keys;
+    /// <summary>Keys that went down this frame (no auto-repeats).</summary>
+    public IReadOnlyList<Key> KeysDown => _keysDown;
+    /// <summary>Keys that went up this frame.</summary>
+    public IReadOnlyList<Key> KeysReleased => _keysUp;
+    public bool IsKeyHeld(Key key) => _held[(int)key];
+
+    /// <summary>Whether the key went down this frame.</summary>
+    public bool WentDown(Key key) => Has(_keysDown, key);
+    /// <summary>Whether the key went up this frame.</summary>
+    public bool WentUp(Key key) => Has(_keysUp, key);
+
+    private static bool Has(List<Key> keys, Key key)
+    {
+        for (var i = 0; i < keys.Count; i++)
+            if (keys[i] == key) return true;
+        return false;
+    }
 
     /// <summary>Whether <paramref name="key"/> was pressed this frame.</summary>
     public bool KeyPressed(Key key)
@@ -57,7 +78,24 @@ public sealed class Input
     }
 
     public void PushText(string text) { if (text.Length > 0) _committed.Add(text); }
+    /// <summary>A press this frame that is not held (an auto-repeat, or a scripted tap of the key).</summary>
     public void PushKey(Key key) => _keys.Add(key);
+
+    /// <summary>The key went down and stays held until <see cref="PushKeyUp"/>.</summary>
+    public void PushKeyDown(Key key)
+    {
+        _keys.Add(key);
+        if (_held[(int)key]) return;
+        _held[(int)key] = true;
+        _keysDown.Add(key);
+    }
+
+    public void PushKeyUp(Key key)
+    {
+        if (!_held[(int)key]) return;
+        _held[(int)key] = false;
+        _keysUp.Add(key);
+    }
 
     public void SetComposition(string text, int cursor)
     {
@@ -78,5 +116,7 @@ public sealed class Input
         PointerUp = false;
         _committed.Clear();
         _keys.Clear();
+        _keysDown.Clear();
+        _keysUp.Clear();
     }
 }

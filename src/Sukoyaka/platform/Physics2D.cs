@@ -10,6 +10,8 @@ public abstract class Collider2D : Component
     public Vector2 Center => SceneObject.WorldPosition + Offset * SceneObject.WorldScale;
     internal abstract RectF Bounds { get; }
     internal abstract bool Overlaps(Collider2D other);
+    /// <summary>Whether the physics keeps this collider in its registry.</summary>
+    internal bool Registered { get; set; }
 }
 
 public sealed class BoxCollider2D : Collider2D
@@ -64,40 +66,95 @@ public sealed class Rigidbody2D : Component
     public bool IsKinematic { get; set; } = true;
 }
 
-/// <summary>Finds trigger contacts after each fixed step; at least one side needs a body.</summary>
+/// <summary>
+/// Finds trigger contacts after each fixed step; at least one side needs a body. Colliders are
+/// kept in a registry as their objects come and go (in the order they woke), so a step walks
+/// no scene and allocates nothing.
+/// </summary>
 internal sealed class Physics2D
 {
     private HashSet<(Collider2D, Collider2D)> _touching = new();
     private HashSet<(Collider2D, Collider2D)> _next = new();
-    private readonly List<Collider2D> _colliders = new();
+    private readonly List<Collider2D> _registry = new();
+    private readonly List<Collider2D> _live = new();
+    private readonly List<bool> _hasBody = new();
+    private readonly List<Component> _notify = new();
 
-    public void Clear() => _touching.Clear();
+    /// <summary>Colliders known to the physics (awake and not destroyed).</summary>
+    public int Count => _registry.Count;
 
-    public void Step(Scene scene)
+    public void Add(Collider2D c)
     {
-        _colliders.Clear();
-        foreach (var c in scene.FindComponents<Collider2D>())
-            if (c.IsActiveAndEnabled) _colliders.Add(c);
+        if (c.Registered) return;
+        c.Registered = true;
+        _registry.Add(c);
+    }
+
+    public void Remove(Collider2D c)
+    {
+        if (!c.Registered) return;
+        c.Registered = false;
+        _registry.Remove(c);
+    }
+
+    public void Clear()
+    {
+        foreach (var c in _registry) c.Registered = false;
+        _registry.Clear();
+        _touching.Clear();
         _next.Clear();
-        for (var i = 0; i < _colliders.Count; i++)
-        for (var j = i + 1; j < _colliders.Count; j++)
+    }
+
+    public void Step()
+    {
+        _live.Clear();
+        _hasBody.Clear();
+        var bodies = 0;
+        for (var i = 0; i < _registry.Count; i++)
         {
-            var a = _colliders[i]; var b = _colliders[j];
-            if (a.SceneObject == b.SceneObject) continue;
-            if (a.SceneObject.GetComponent<Rigidbody2D>() == null && b.SceneObject.GetComponent<Rigidbody2D>() == null) continue;
-            if (!a.Overlaps(b)) continue;
-            _next.Add((a, b));
-            if (_touching.Contains((a, b))) continue;
-            Notify(a.SceneObject, b);
-            Notify(b.SceneObject, a);
+            var c = _registry[i];
+            if (!c.IsActiveAndEnabled) continue;
+            var body = c.SceneObject.GetComponent<Rigidbody2D>() != null;
+            _live.Add(c);
+            _hasBody.Add(body);
+            if (body) bodies++;
+        }
+        _next.Clear();
+        if (bodies > 0)
+        {
+            for (var i = 0; i < _live.Count; i++)
+            {
+                if (!_hasBody[i]) continue;
+                for (var j = 0; j < _live.Count; j++)
+                {
+                    // Each pair once, under the lower index; two bodies meet from the first of them.
+                    if (j == i || (_hasBody[j] && j < i)) continue;
+                    var (a, b) = j < i ? (_live[j], _live[i]) : (_live[i], _live[j]);
+                    if (a.SceneObject == b.SceneObject) continue;
+                    if (!a.Overlaps(b)) continue;
+                    _next.Add((a, b));
+                    if (_touching.Contains((a, b))) continue;
+                    Notify(a.SceneObject, b);
+                    Notify(b.SceneObject, a);
+                }
+            }
         }
         (_touching, _next) = (_next, _touching);
     }
 
-    private static void Notify(SceneObject target, Collider2D other)
+    private void Notify(SceneObject target, Collider2D other)
     {
         if (target.IsDestroyed) return;
-        foreach (var c in target.Components.ToList())
-            if (c.IsActiveAndEnabled && c.Started) Engine.SafeCall(c, () => c.OnTriggerEnter2D(other));
+        // A handler may add or remove components; the ones there at the contact are told.
+        _notify.Clear();
+        var comps = target.Components;
+        for (var k = 0; k < comps.Count; k++) _notify.Add(comps[k]);
+        for (var k = 0; k < _notify.Count; k++)
+        {
+            var c = _notify[k];
+            if (!c.IsActiveAndEnabled || !c.Started) continue;
+            try { c.OnTriggerEnter2D(other); }
+            catch (Exception e) { Engine.Report(c, e); }
+        }
     }
 }

@@ -52,10 +52,13 @@ public sealed class SceneRenderer
             var o = s.SceneObject;
             var centre = camera.WorldToPicture(o.WorldPosition);
             var size = s.Size * Vector2.Abs(o.WorldScale) * ppu;
+            // Nothing is sent for a sprite wholly outside the picture (however it is turned).
+            var reach = size.Length() / 2;
+            if (centre.X + reach < 0 || centre.X - reach > Screen.ReferenceWidth || centre.Y + reach < 0 || centre.Y - reach > Screen.ReferenceHeight) continue;
             var rect = new RectF(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
             var anim = o.GetComponent<Animator>()?.CurrentFrame;
             var sprite = anim ?? s.Sprite;
-            if (sprite != null) surface.DrawSprite(sprite, rect, s.Color, -o.WorldRotation, s.FlipX, s.FlipY);
+            if (sprite != null) surface.DrawSprite(sprite, rect, s.Color, camera.PictureRotation(o.WorldRotation), s.FlipX, s.FlipY);
             else if (s.Shape == ImageShape.Ellipse) surface.FillEllipse(rect, s.Color);
             else surface.FillRect(rect, s.Color, s.Shape == ImageShape.Rounded ? size.Y * 0.2f : 0f);
         }

@@ -40,6 +40,16 @@ public class Tween
     public Tween OnComplete(Action action) { _complete += action; return this; }
     public void Kill() => IsKilled = true;
 
+    /// <summary>Back to its start, as built (its start value is taken again when it begins).</summary>
+    internal void Rewind()
+    {
+        Elapsed = 0;
+        _loopsDone = 0;
+        _begun = false;
+        IsComplete = false;
+        IsKilled = false;
+    }
+
     /// <summary>Moves the tween on; true while it still runs.</summary>
     internal bool Advance(float dt)
     {
@@ -204,6 +214,18 @@ public sealed class Tweener
     }
 
     public TweenSequence Sequence(SceneObject? target = null) => (TweenSequence)Add(new TweenSequence(target));
+
+    /// <summary>
+    /// Plays a tween again from its start, running or not, without building a new one (for a
+    /// kick repeated many times a second). A tween of a removed object is not played.
+    /// </summary>
+    public Tween Restart(Tween t)
+    {
+        if (t.Target is { IsDestroyed: true }) return t;
+        t.Rewind();
+        if (!_tweens.Contains(t)) _tweens.Add(t);
+        return t;
+    }
 
     public void KillTarget(SceneObject target)
     {

@@ -22,6 +22,14 @@ public sealed class Camera : Component
     public float OrthographicSize { get; set; } = 4f;
     public RectF Rect { get; set; } = new(0, 0, 1, 1);
     public Color Background { get; set; } = Color.Black;
+    /// <summary>
+    /// Shows the world with y growing down the picture (the run's forward, −y, points up).
+    /// Positions and turns are mirrored; pictures stay upright.
+    /// </summary>
+    public bool FlipY { get; set; }
+
+    /// <summary>On-screen turn (degrees, clockwise) of a world rotation (degrees, counter-clockwise).</summary>
+    public float PictureRotation(float worldRotation) => FlipY ? worldRotation : -worldRotation;
 
     /// <summary>Reference pixels per world unit.</summary>
     public float PixelsPerUnit => Screen.ReferenceHeight / (2f * OrthographicSize);
@@ -30,14 +38,16 @@ public sealed class Camera : Component
     {
         var cam = SceneObject.WorldPosition;
         var ppu = PixelsPerUnit;
-        return new Vector2(Screen.ReferenceWidth / 2f + (world.X - cam.X) * ppu, Screen.ReferenceHeight / 2f - (world.Y - cam.Y) * ppu);
+        var dy = (world.Y - cam.Y) * ppu;
+        return new Vector2(Screen.ReferenceWidth / 2f + (world.X - cam.X) * ppu, Screen.ReferenceHeight / 2f + (FlipY ? dy : -dy));
     }
 
     public Vector2 PictureToWorld(Vector2 picture)
     {
         var cam = SceneObject.WorldPosition;
         var ppu = PixelsPerUnit;
-        return new Vector2(cam.X + (picture.X - Screen.ReferenceWidth / 2f) / ppu, cam.Y - (picture.Y - Screen.ReferenceHeight / 2f) / ppu);
+        var dy = (picture.Y - Screen.ReferenceHeight / 2f) / ppu;
+        return new Vector2(cam.X + (picture.X - Screen.ReferenceWidth / 2f) / ppu, cam.Y + (FlipY ? dy : -dy));
     }
 
     [ThreadStatic] private static List<Camera>? _cameras;

@@ -30,6 +30,9 @@ public static class Pictures
     // The run game: the nine forms seen from behind, eleven viruses (0..5 common, 6..10 rare), the items.
     public static readonly Sprite[] Runner = Series("run/runner{0}.png", 9);
     public static readonly Sprite[] Viruses = Series("run/virus{0}.png", 11);
+    /// <summary>The track of one stage chunk (5 lanes by 9 m at 160 pixels a lane), and the start line.</summary>
+    public static readonly Sprite RunGround = P("run/ground.png");
+    public static readonly Sprite RunStart = P("run/start.png");
     public static readonly Sprite Potion = P("icons/run/potion.png");
     public static readonly Sprite TimePotion = P("icons/run/time_potion.png");
     public static readonly Sprite Feather = P("icons/run/feather.png");

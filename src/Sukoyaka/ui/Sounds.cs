@@ -35,4 +35,6 @@ public static class Sounds
     public static readonly AudioClip IllnessMusic = new("music/illness.ogg");
     public static readonly AudioClip DeathMusic = new("music/death.ogg");
     public static readonly AudioClip RunMusic = new("music/run.ogg");
+    /// <summary>Plays while a feather keeps the runner safe, in place of the run music.</summary>
+    public static readonly AudioClip InvincibleMusic = new("music/invincible.ogg");
 }
