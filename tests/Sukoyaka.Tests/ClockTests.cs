@@ -206,3 +206,83 @@ public class MovedClockTests
         Assert.True(over);
     }
 }
+
+/// <summary>
+/// The process ends just before its N-th save of the first home frame after five days away; the
+/// next start must find the days applied exactly once.
+/// </summary>
+[Collection(ProcessState.Name)]
+public class KilledStartTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "sukoyaka-killed-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    private sealed class Killed : Exception;
+
+    /// <summary>A store whose process dies at the N-th save: that save and everything after it never reach the file.</summary>
+    private sealed class DyingStore(PrefsStore file, int dieAtSave) : IPrefsStore
+    {
+        private int _saves;
+        private bool _dead;
+
+        private PrefsStore Alive => _dead ? throw new Killed() : file;
+        public string GetString(string key, string defaultValue = "") => Alive.GetString(key, defaultValue);
+        public int GetInt(string key, int defaultValue = 0) => Alive.GetInt(key, defaultValue);
+        public float GetFloat(string key, float defaultValue = 0f) => Alive.GetFloat(key, defaultValue);
+        public void SetString(string key, string value) => Alive.SetString(key, value);
+        public void SetInt(string key, int value) => Alive.SetInt(key, value);
+        public void SetFloat(string key, float value) => Alive.SetFloat(key, value);
+        public bool HasKey(string key) => Alive.HasKey(key);
+        public void DeleteKey(string key) => Alive.DeleteKey(key);
+        public void AddRow(RowTable table, params object[] values) => Alive.AddRow(table, values);
+        public IReadOnlyList<object[]> ReadRows(RowTable table) => Alive.ReadRows(table);
+
+        public void Save()
+        {
+            if (++_saves == dieAtSave) _dead = true;
+            Alive.Save();
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(int.MaxValue)]
+    public void A_kill_at_any_save_of_the_first_frame_keeps_the_days_away(int dieAtSave)
+    {
+        using (var seed = PrefsStore.Open(_dir))
+        {
+            seed.SetString(GameManager.KEY_NAME, "ぽこ");
+            seed.SetInt(GameManager.KEY_TUTORIAL_JUDGE, 1);
+            seed.SetString(GameManager.KEY_TIME, Timestamp.FromUtc(GameFixture.Start.AddDays(-5)).ToString());
+            seed.Save();
+        }
+
+        using (var file = PrefsStore.Open(_dir))
+        {
+            var g = new GameFixture(new DyingStore(file, dieAtSave));
+            try
+            {
+                g.Load("GameScene");
+                g.Step(2);
+            }
+            catch (InvalidOperationException e) when (e.InnerException is Killed)
+            {
+                // The engine reports the component that was running when the process died.
+            }
+        }
+
+        using var reopened = PrefsStore.Open(_dir);
+        var next = new GameFixture(reopened).Load("GameScene");
+        next.Step();
+        var p = GameManager.Pet;
+        Assert.Equal((50, 50f, 25), (p.hungerPercent, p.familiarity, p.diseasePercent));
+        Assert.Equal((2f, 2f), (p.osteoporosisRisk, p.infectionRisk));
+    }
+}
