@@ -68,6 +68,9 @@ internal static unsafe class SdlEvents
     private static extern void SDL_SetTextInputRect(SdlRect* rect);
 
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_ClearComposition();
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
     private static extern IntPtr SDL_GL_GetProcAddress([MarshalAs(UnmanagedType.LPUTF8Str)] string proc);
 
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
@@ -133,6 +136,15 @@ internal static unsafe class SdlEvents
 
     public static void StartTextInput() { if (Installed) SDL_StartTextInput(); }
     public static void StopTextInput() { if (Installed) SDL_StopTextInput(); }
+
+    /// <summary>Drops what the input method is composing (stopping text input resets it on X11), and goes on taking text.</summary>
+    public static void ResetTextInput()
+    {
+        if (!Installed) return;
+        SDL_ClearComposition();
+        SDL_StopTextInput();
+        SDL_StartTextInput();
+    }
 
     public static void SetTextInputRect(int x, int y, int w, int h)
     {

@@ -54,6 +54,14 @@ public sealed class Engine
     internal UiSystem Ui { get; }
     /// <summary>The text field that takes typed text, if any (the host starts the IME for it).</summary>
     public InputField? FocusedField => Ui.Focused;
+
+    /// <summary>Whether the game took the pending composition since the last call (the host then resets the input method).</summary>
+    public bool TakeImeReset()
+    {
+        var requested = Ui.ImeResetRequested;
+        Ui.ImeResetRequested = false;
+        return requested;
+    }
     /// <summary>This frame's press landed on a control, so it is not also a tap on the screen.</summary>
     public bool PressOnControl => Ui.PressOnControl;
 
