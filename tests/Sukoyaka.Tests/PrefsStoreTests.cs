@@ -171,8 +171,8 @@ public sealed class PrefsStoreTests : IDisposable
                 if (round == 0)
                 {
                     // Another running copy holds the file: opening fails cleanly and leaves it in place.
-                    var e = Assert.Throws<IOException>(() => PrefsStore.Open(_dir));
-                    Assert.Contains("in use", e.Message);
+                    var e = Assert.Throws<PrefsStoreException>(() => PrefsStore.Open(_dir));
+                    Assert.Equal((StoreFault.InUse, _dir, true), (e.Fault, e.Folder, e.FileExists));
                     Assert.True(File.Exists(DbPath));
                     Assert.Empty(Directory.GetFiles(_dir, "*unreadable*"));
                 }
@@ -300,6 +300,79 @@ public sealed class PrefsStoreTests : IDisposable
         finally
         {
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved);
+        }
+    }
+
+    public static TheoryData<string> FolderFaults =>
+        new() { "a folder under a file", "a folder nothing can be written in", "a full disk", "a home folder that is missing" };
+
+    [Theory]
+    [MemberData(nameof(FolderFaults))]
+    public void A_folder_that_cannot_hold_the_store_is_named_and_what_is_there_stays(string kind)
+    {
+        Directory.CreateDirectory(_dir);
+        string target;
+        StoreFault expected;
+        byte[]? kept = null;
+        Func<PrefsStore> open;
+        switch (kind)
+        {
+            case "a folder under a file":
+                File.WriteAllText(Path.Combine(_dir, "note"), "x");
+                target = Path.Combine(_dir, "note", "data");
+                (expected, open) = (StoreFault.CannotMakeFolder, () => PrefsStore.Open(target));
+                break;
+            case "a folder nothing can be written in":
+                // Permission bits do not stop root, and nobody may make a file in a process folder of /proc.
+                if (Environment.IsPrivilegedProcess) target = "/proc/self";
+                else
+                {
+                    target = Path.Combine(_dir, "kept");
+                    using (var store = PrefsStore.Open(target))
+                    {
+                        store.SetString("NAME", "ぽこ");
+                        store.Save();
+                    }
+                    kept = File.ReadAllBytes(Path.Combine(target, PrefsStore.FileName));
+                    File.SetUnixFileMode(target, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+                }
+                (expected, open) = (StoreFault.ReadOnly, () => PrefsStore.Open(target));
+                break;
+            case "a full disk":
+                target = Path.Combine(_dir, "new");
+                (expected, open) = (StoreFault.DiskFull, () => PrefsStore.Open(target, c => Execute(c, "PRAGMA max_page_count=1")));
+                break;
+            default:
+                target = Path.Combine(_dir, "gone");
+                (expected, open) = (StoreFault.NoHome, () =>
+                {
+                    var (home, dataHome) = (Environment.GetEnvironmentVariable("HOME"), Environment.GetEnvironmentVariable("XDG_DATA_HOME"));
+                    try
+                    {
+                        Environment.SetEnvironmentVariable("HOME", target);
+                        Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+                        return PrefsStore.Open(PrefsStore.DefaultDirectory());
+                    }
+                    finally
+                    {
+                        Environment.SetEnvironmentVariable("HOME", home);
+                        Environment.SetEnvironmentVariable("XDG_DATA_HOME", dataHome);
+                    }
+                });
+                break;
+        }
+        if (!OperatingSystem.IsLinux() && kind != "a full disk") return;
+
+        try
+        {
+            var e = Assert.Throws<PrefsStoreException>(() => open().Dispose());
+            Assert.Equal((expected, target), (e.Fault, e.Folder));
+            if (kept != null) Assert.Equal(kept, File.ReadAllBytes(Path.Combine(target, PrefsStore.FileName)));
+            else if (kind == "a folder under a file") Assert.Equal("x", File.ReadAllText(Path.Combine(_dir, "note")));
+        }
+        finally
+        {
+            if (kept != null) File.SetUnixFileMode(target, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
     }
 

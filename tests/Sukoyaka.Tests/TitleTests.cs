@@ -367,6 +367,56 @@ public class ScenarioTests
 [Collection(ProcessState.Name)]
 public class SetupTests
 {
+    [Theory]
+    [InlineData(StoreFault.InUse, "もうひとつのすこやかが使っています", "とじてから")]
+    [InlineData(StoreFault.NoHome, "ホームフォルダがありません", "「--data-dir」で")]
+    [InlineData(StoreFault.CannotMakeFolder, "フォルダを作れませんでした", "「--data-dir」で")]
+    [InlineData(StoreFault.ReadOnly, "フォルダに書きこめません", "書きこめるようにするか")]
+    [InlineData(StoreFault.DiskFull, "ディスクの空きがなくて", "空きを作ってから")]
+    [InlineData(StoreFault.Other, "ひらけませんでした", "ターミナル")]
+    public void Each_folder_fault_says_what_happened_where_and_what_to_do(StoreFault fault, string what, string todo)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "sukoyaka-fault-" + Guid.NewGuid().ToString("N"));
+        var lines = GameSetup.FolderFaultMessage(new PrefsStoreException(fault, dir, "cause")).Split('\n');
+        Assert.Equal(3, lines.Length);
+        Assert.Contains(what, lines[0]);
+        Assert.Equal("場所：" + dir, lines[1]);
+        Assert.Contains(todo, lines[2]);
+        Assert.DoesNotContain(lines[0] + lines[2], c => c is ' ' or '\u3000');
+    }
+
+    [Fact]
+    public void A_save_file_that_is_there_is_said_to_be_kept()
+    {
+        var dir = Directory.CreateTempSubdirectory("sukoyaka-fault-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, PrefsStore.FileName), "");
+            var message = GameSetup.FolderFaultMessage(new PrefsStoreException(StoreFault.ReadOnly, dir, "cause"));
+            Assert.EndsWith("\nいまのセーブデータには、なにもしていません。", message);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void A_save_folder_that_cannot_be_made_stops_the_start_with_its_fault()
+    {
+        var dir = Directory.CreateTempSubdirectory("sukoyaka-fault-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "note"), "x");
+            var e = Assert.Throws<PrefsStoreException>(() => GameSetup.Create(new GameOptions { DataDir = Path.Combine(dir, "note", "data") }));
+            Assert.Equal(StoreFault.CannotMakeFolder, e.Fault);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     [Fact]
     public void An_unreadable_save_is_kept_aside_and_the_title_says_so()
     {
