@@ -286,3 +286,50 @@ public class KilledStartTests : IDisposable
         Assert.Equal((2f, 2f), (p.osteoporosisRisk, p.infectionRisk));
     }
 }
+
+/// <summary>The home screen while the store cannot write: a small note, every change kept, gone once a save works.</summary>
+[Collection(ProcessState.Name)]
+public class CannotSaveTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "sukoyaka-cannotsave-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    private static void Execute(Microsoft.Data.Sqlite.SqliteConnection c, string sql)
+    {
+        using var command = c.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    [Fact]
+    public void A_store_that_cannot_write_for_a_while_shows_a_note_until_a_save_works()
+    {
+        string lastTime;
+        using (var store = PrefsStore.Open(_dir))
+        {
+            var g = new GameFixture(store).Load("GameScene");
+            g.Step(3);
+            var notice = g.Object("SaveNotice");
+            Assert.False(notice.ActiveInHierarchy);
+
+            // Writes refused for five seconds of play: the note says so, and the home screen goes on.
+            Execute(store.ConnectionForTests, "PRAGMA query_only=1");
+            g.Step(300);
+            Assert.True(notice.ActiveInHierarchy);
+            Assert.Equal(SaveNotice.ReadOnly, g.Get<Label>("SaveNoticeText").Text);
+            Assert.Equal(StoreFault.ReadOnly, store.SaveFault);
+
+            Execute(store.ConnectionForTests, "PRAGMA query_only=0");
+            g.Step();
+            Assert.False(notice.ActiveInHierarchy);
+            Assert.Null(store.SaveFault);
+            lastTime = GameManager.Pet.lastDateTime.ToString();
+        }
+        using var reopened = PrefsStore.Open(_dir);
+        Assert.Equal(lastTime, reopened.GetString(GameManager.KEY_TIME));
+    }
+}

@@ -143,9 +143,11 @@ public sealed class PrefsStoreTests : IDisposable
             Assert.Equal("1", Query(connection, "SELECT count(*) FROM prefs"));
             Assert.Equal("1", Query(connection, "SELECT value FROM prefs WHERE key = 'first'"));
             Assert.Equal(2, store.GetInt("first"));
+            Assert.Equal(StoreFault.DiskFull, store.SaveFault);
 
             Execute(connection, "PRAGMA max_page_count=1000000");
             store.Save();
+            Assert.Null(store.SaveFault);
         }
 
         using (var reopened = PrefsStore.Open(_dir))
@@ -153,6 +155,24 @@ public sealed class PrefsStoreTests : IDisposable
             Assert.Equal(2, reopened.GetInt("first"));
             Assert.Equal(new string('x', 500), reopened.GetString("big99"));
         }
+    }
+
+    [Fact]
+    public void TheWriteAheadLogStaysSmallOverManySaves()
+    {
+        var wal = DbPath + "-wal";
+        long largest = 0;
+        using var store = PrefsStore.Open(_dir);
+        for (var i = 0; i < 3000; i++)
+        {
+            // A frame's save, and now and then a record's worth of keys.
+            store.SetString("TIME", (6_380_000_000_000_000_000L + i).ToString(CultureInfo.InvariantCulture));
+            if (i % 100 == 0)
+                for (var k = 0; k < 30; k++) store.SetString($"k{k}", new string('v', 40) + i);
+            store.Save();
+            if (File.Exists(wal)) largest = Math.Max(largest, new FileInfo(wal).Length);
+        }
+        Assert.InRange(largest, 1, 300 * 1024);
     }
 
     [Fact]

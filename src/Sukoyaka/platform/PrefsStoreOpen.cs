@@ -10,10 +10,11 @@ public sealed partial class PrefsStore
     // Small pages: a one-key save appends one page to the WAL, so this is the bytes written per save.
     private const int PageSize = 1024;
 
-    // A checkpoint (two fsyncs, milliseconds) runs inside the Save that fills the WAL to this many
-    // pages. SQLite's default of 1000 puts one at every 1000th one-key save, right on the 99.9th
-    // percentile; 4000 keeps it off. At most ~4 MiB of WAL.
-    private const int WalCheckpointPages = 4000;
+    // A checkpoint (two fsyncs) runs inside the Save that fills the WAL to this many pages, then the
+    // WAL is written again from its start. Kept small so the WAL never holds more than ~260 KiB: on
+    // a nearly full disk a larger one takes the last free space and saving stops. One per-frame save
+    // in 256 pays for the checkpoint (a few hundred µs here; see the save benchmark).
+    private const int WalCheckpointPages = 256;
 
     private const string CreateTableSql =
         "CREATE TABLE IF NOT EXISTS prefs(" +
