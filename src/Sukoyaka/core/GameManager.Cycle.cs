@@ -19,7 +19,8 @@ public sealed partial class GameManager
         }
         p.tempEatFlag = false;
 
-        if (charaNameText != null) charaNameText.Text = p.charaName;
+        // A name longer than the header has room for (only a hand-edited store holds one) is shown smaller, or cut.
+        if (charaNameText != null) FitText.OneLine(charaNameText, p.charaName, charaNameText.FontSize, charaNameText.FontSize / 2);
         Log.Info("名前:" + p.charaName);
 
         sliderStrength ??= Engine.Scene.Find("SliderStrength")?.GetComponent<Slider>();
