@@ -432,6 +432,8 @@ public sealed class PrefsStoreTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // Killed again and again: no diagnostics socket left behind in the temporary folder each time.
+        info.Environment["DOTNET_EnableDiagnostics"] = "0";
         info.ArgumentList.Add(WorkerDll());
         info.ArgumentList.Add(_dir);
         info.ArgumentList.Add(keyCount.ToString(CultureInfo.InvariantCulture));

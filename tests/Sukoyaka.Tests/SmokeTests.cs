@@ -87,6 +87,43 @@ public class SmokeTests
         }
     }
 
+    [Fact]
+    public void A_killed_game_leaves_no_diagnostics_socket_behind()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var work = Directory.CreateTempSubdirectory("sukoyaka-killed-");
+        try
+        {
+            var info = new ProcessStartInfo(DotnetHost()) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false, WorkingDirectory = work.FullName };
+            foreach (var arg in new[] { DesktopDll(), "--data-dir", Path.Combine(work.FullName, "data"), "--frames", "100000", "--log" }) info.ArgumentList.Add(arg);
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+            info.Environment.Remove("DOTNET_EnableDiagnostics");
+            info.Environment["ALSOFT_DRIVERS"] = "null";
+            info.Environment["DBUS_SESSION_BUS_ADDRESS"] = "disabled:";
+            using var process = Process.Start(info)!;
+            var presented = new TaskCompletionSource();
+            process.ErrorDataReceived += (_, e) => { if (e.Data?.Contains("first frame presented") == true) presented.TrySetResult(); };
+            process.BeginErrorReadLine();
+            process.BeginOutputReadLine();
+            try
+            {
+                Assert.True(presented.Task.Wait(TimeSpan.FromSeconds(60)), "the program drew no frame");
+            }
+            finally
+            {
+                process.Kill();
+                process.WaitForExit();
+            }
+            Assert.Empty(Directory.GetFiles(Path.GetTempPath(), $"dotnet-diagnostic-{process.Id}-*-socket"));
+        }
+        finally
+        {
+            try { work.Delete(recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
     private static (int exitCode, string output) RunDesktop(string workDir, params string[] args) => RunDesktop(workDir, null, args);
 
     /// <summary>Runs the desktop program headless and returns its exit code and everything it wrote.</summary>
