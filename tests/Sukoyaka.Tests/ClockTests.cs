@@ -313,12 +313,12 @@ public class CannotSaveTests : IDisposable
         {
             var g = new GameFixture(store).Load("GameScene");
             g.Step(3);
-            var notice = g.Object("SaveNotice");
-            Assert.False(notice.ActiveInHierarchy);
+            Assert.Null(g.Scene.FindIncludingInactive("SaveNotice"));
 
             // Writes refused for five seconds of play: the note says so, and the home screen goes on.
             Execute(store.ConnectionForTests, "PRAGMA query_only=1");
             g.Step(300);
+            var notice = g.Object("SaveNotice");
             Assert.True(notice.ActiveInHierarchy);
             Assert.Equal(SaveNotice.ReadOnly, g.Get<Label>("SaveNoticeText").Text);
             Assert.Equal(StoreFault.ReadOnly, store.SaveFault);
