@@ -85,6 +85,11 @@ internal static unsafe class SdlEvents
     /// </summary>
     public static bool ShowMessage(string title, string message)
     {
+        // With no display there is nothing to show it on. SDL would then try zenity, which fails
+        // without a display and takes the process down with it (seen with SDL 2.32).
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return false;
         try
         {
             SetResolver();

@@ -68,13 +68,14 @@ public class RecordTests
     }
 
     [Fact]
-    public void A_sick_pet_never_shows_the_death_picture_for_its_illness()
+    public void A_sick_pet_has_an_illness_picture_and_a_start_of_its_illness()
     {
         var g = new GameFixture();
-        g.Prefs.SetInt(KEY_DISEASE_JUDGE, 1);
+        g.Prefs.SetInt(KEY_DISEASE_JUDGE, 7);
         g.Prefs.SetInt(KEY_DISEASE_ILLUST, 0);
         LoadingData();
-        Assert.Equal(1, Pet.diseaseIllust);
+        Assert.Equal((1, 1), (Pet.diseaseJudgeNumber, Pet.diseaseIllust));
+        Assert.Equal(Timestamp.FromUtc(g.Clock.UtcNow), Pet.diagnosedTime);
     }
 
     [Fact]

@@ -81,7 +81,7 @@ public sealed partial class GameManager
         p.drugTreatedTime = ReadOptionalTimestamp(KEY_DRUG_TREATED_TIME);
         p.runExhaustedTime = ReadOptionalTimestamp(KEY_RUN_EXHAUSTED_TIME);
         p.eatTime = ReadOptionalTimestamp(KEY_EAT_TIME);
-        RecordRule.Repair(p, UI.Pictures.Ill.Length);
+        RecordRule.Repair(p, UI.Pictures.Ill.Length, now);
     }
 
     private static Timestamp ReadOptionalTimestamp(string key)

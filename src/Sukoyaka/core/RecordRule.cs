@@ -15,7 +15,7 @@ public static class RecordRule
     /// <summary>The treatment advertisement doubles a cure chance of up to 100.</summary>
     public const int MaxCurePercent = 200;
 
-    public static void Repair(PetState p, int sickPictures)
+    public static void Repair(PetState p, int sickPictures, Timestamp now)
     {
         p.strength = Finite(KEY_STRENGTH, p.strength, 5f);
         p.intelligence = Finite(KEY_INTELLIGENCE, p.intelligence, 5f);
@@ -41,6 +41,12 @@ public static class RecordRule
         p.eatFlag = Within(KEY_EAT_FLAG, p.eatFlag, 0, 1);
         p.drugFlag = Within(KEY_DRUG_FLAG, p.drugFlag, 0, 1);
         p.diseaseJudgeNumber = Within(KEY_DISEASE_JUDGE, p.diseaseJudgeNumber, 0, 1);
+        if (p.diseaseJudgeNumber == 1 && p.diagnosedTime.IsMax)
+        {
+            // An illness needs a start to end in; with none it starts now.
+            Log.Warning($"{KEY_DIAGNOSED_TIME}: an illness with no start; it starts now");
+            p.diagnosedTime = now;
+        }
         p.tutorialJudge = Within(KEY_TUTORIAL_JUDGE, p.tutorialJudge, 0, 1);
         // Picture 0 is the death picture; an illness shows one of the others.
         p.diseaseIllust = Within(KEY_DISEASE_ILLUST, p.diseaseIllust, p.diseaseJudgeNumber == 1 ? 1 : 0, Math.Max(1, sickPictures - 1));
