@@ -137,6 +137,14 @@ internal sealed class HostInput
     {
         var field = engine.FocusedField;
         var want = field != null;
+        if (engine.TakeImeReset() && _textInputOn)
+        {
+            // The game took the pending text itself: the input method must not commit it again.
+            _composition.Clear();
+            engine.Input.SetComposition("", 0);
+            SdlEvents.ResetTextInput();
+            _imeRect = null;
+        }
         if (want != _textInputOn)
         {
             _textInputOn = want;

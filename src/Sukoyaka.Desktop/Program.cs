@@ -110,6 +110,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        RemoveDiagnosticsSocket();
         if (OperatingSystem.IsWindows()) WindowsConsole.AttachToCaller();
         var options = HostOptions.Parse(args, out var error);
         if (options == null)
@@ -152,6 +153,26 @@ public static class Program
         }
         audio.Dispose();
         return game.ExitCode;
+    }
+
+    /// <summary>
+    /// The runtime opens a socket for diagnostics tools in the temporary folder and removes it at a
+    /// clean exit, so every game that is killed leaves one behind. A player needs none: its file goes
+    /// at once and tools cannot attach, unless DOTNET_EnableDiagnostics is set to ask for them.
+    /// </summary>
+    private static void RemoveDiagnosticsSocket()
+    {
+        if (OperatingSystem.IsWindows()) return; // a named pipe there, gone with the process
+        if (Environment.GetEnvironmentVariable("DOTNET_EnableDiagnostics") != null || Environment.GetEnvironmentVariable("COMPlus_EnableDiagnostics") != null) return;
+        try
+        {
+            foreach (var socket in Directory.EnumerateFiles(Path.GetTempPath(), $"dotnet-diagnostic-{Environment.ProcessId}-*-socket"))
+                File.Delete(socket);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the runtime to remove at exit.
+        }
     }
 }
 

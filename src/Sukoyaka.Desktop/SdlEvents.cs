@@ -69,6 +69,9 @@ internal static unsafe class SdlEvents
     private static extern void SDL_SetTextInputRect(SdlRect* rect);
 
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SDL_ClearComposition();
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
     private static extern IntPtr SDL_GL_GetProcAddress([MarshalAs(UnmanagedType.LPUTF8Str)] string proc);
 
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
@@ -83,6 +86,11 @@ internal static unsafe class SdlEvents
     /// </summary>
     public static bool ShowMessage(string title, string message)
     {
+        // With no display there is nothing to show it on. SDL would then try zenity, which fails
+        // without a display and takes the process down with it (seen with SDL 2.32).
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return false;
         try
         {
             SetResolver();
@@ -134,6 +142,15 @@ internal static unsafe class SdlEvents
 
     public static void StartTextInput() { if (Installed) SDL_StartTextInput(); }
     public static void StopTextInput() { if (Installed) SDL_StopTextInput(); }
+
+    /// <summary>Drops what the input method is composing (stopping text input resets it on X11), and goes on taking text.</summary>
+    public static void ResetTextInput()
+    {
+        if (!Installed) return;
+        SDL_ClearComposition();
+        SDL_StopTextInput();
+        SDL_StartTextInput();
+    }
 
     public static void SetTextInputRect(int x, int y, int w, int h)
     {

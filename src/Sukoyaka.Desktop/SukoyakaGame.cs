@@ -45,8 +45,8 @@ public sealed class SukoyakaGame : Game
 
     public int ExitCode { get; private set; }
 
-    /// <summary>Shown in a window when a second copy is started on the same save.</summary>
-    public const string AlreadyOpen = "すこやかは もう ひらいているよ。\nひらいている ほうの がめんで あそんでね。";
+    /// <summary>Shown in a window when the game cannot start for another reason than its save.</summary>
+    public const string CannotStart = "すこやかをはじめられませんでした。\nもう一度ひらいてみてください。なおらないときは、ターミナルに出たくわしいことを見てください。";
 
     public SukoyakaGame(Task<Engine> engine, Task<MonoGameSurface.SurfaceAssets> assets, HostOptions options, Stopwatch sinceStart)
     {
@@ -80,13 +80,22 @@ public sealed class SukoyakaGame : Game
         {
             _engine = _engineTask.GetAwaiter().GetResult();
         }
-        catch (IOException e)
+        catch (Exception e)
         {
             // The game window is not shown yet: say so in a small window of its own, and leave.
-            var folder = _options.DataDir ?? "the default save folder";
-            Console.Error.WriteLine($"すこやか: the save data in {folder} is in use, probably by another copy of the game that is still running. Close that copy and start again.");
-            Console.Error.WriteLine($"({e.Message})");
-            if (!SdlEvents.ShowMessage("すこやか", AlreadyOpen)) Console.Error.WriteLine("(no window could be shown for this message)");
+            // The terminal gets the real cause; the window says it in words for the grown-up at the computer.
+            string message;
+            if (e is PrefsStoreException fault)
+            {
+                Console.Error.WriteLine($"すこやか: {fault.Message}");
+                message = GameSetup.FolderFaultMessage(fault);
+            }
+            else
+            {
+                Console.Error.WriteLine($"すこやか: the game could not start: {e}");
+                message = CannotStart;
+            }
+            if (!SdlEvents.ShowMessage("すこやか", message)) Console.Error.WriteLine("(no window could be shown for this message)");
             ExitCode = 1;
             Exit();
             return;

@@ -35,6 +35,32 @@ public static class GameSetup
         return engine;
     }
 
+    /// <summary>
+    /// The small window shown when the save cannot be opened, for the grown-up at the computer: what
+    /// happened, where, and what to do. The real cause goes to the terminal beside it.
+    /// </summary>
+    public static string FolderFaultMessage(PrefsStoreException e)
+    {
+        var (what, todo) = e.Fault switch
+        {
+            StoreFault.InUse => ("このセーブデータは、もうひとつのすこやかが使っています。",
+                "ひらいているほうで遊ぶか、そちらをとじてから、もう一度ひらいてください。"),
+            StoreFault.NoHome => ("セーブデータを入れる場所が決まりませんでした（ホームフォルダがありません）。",
+                "ホームフォルダを用意するか、「--data-dir」でセーブするフォルダをえらんでください。"),
+            StoreFault.CannotMakeFolder => ("セーブデータを入れるフォルダを作れませんでした。",
+                "その場所にフォルダを作れるようにするか、「--data-dir」でほかのフォルダをえらんでください。"),
+            StoreFault.ReadOnly => ("セーブデータのフォルダに書きこめません。",
+                "このフォルダに書きこめるようにするか、「--data-dir」でほかのフォルダをえらんでください。"),
+            StoreFault.DiskFull => ("ディスクの空きがなくて、セーブデータを作れません。",
+                "いらないファイルを消して空きを作ってから、もう一度ひらいてください。"),
+            _ => ("セーブデータをひらけませんでした。",
+                "もう一度ひらいてみてください。なおらないときは、ターミナルに出たくわしいことを見てください。"),
+        };
+        var where = e.Folder.Length > 0 ? e.Folder : "（わかりません）";
+        var kept = e.FileExists ? "\nいまのセーブデータには、なにもしていません。" : "";
+        return $"{what}\n場所：{where}\n{todo}{kept}";
+    }
+
     /// <summary>Shown on the title screen when the save file could not be read and a new one was started.</summary>
     public const string SetAsideNotice = "セーブデータが読めなかったので、新しく始めます。\n前のデータは別の名前でとってあります。";
 }

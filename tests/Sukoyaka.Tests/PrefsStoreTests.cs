@@ -143,9 +143,11 @@ public sealed class PrefsStoreTests : IDisposable
             Assert.Equal("1", Query(connection, "SELECT count(*) FROM prefs"));
             Assert.Equal("1", Query(connection, "SELECT value FROM prefs WHERE key = 'first'"));
             Assert.Equal(2, store.GetInt("first"));
+            Assert.Equal(StoreFault.DiskFull, store.SaveFault);
 
             Execute(connection, "PRAGMA max_page_count=1000000");
             store.Save();
+            Assert.Null(store.SaveFault);
         }
 
         using (var reopened = PrefsStore.Open(_dir))
@@ -153,6 +155,24 @@ public sealed class PrefsStoreTests : IDisposable
             Assert.Equal(2, reopened.GetInt("first"));
             Assert.Equal(new string('x', 500), reopened.GetString("big99"));
         }
+    }
+
+    [Fact]
+    public void TheWriteAheadLogStaysSmallOverManySaves()
+    {
+        var wal = DbPath + "-wal";
+        long largest = 0;
+        using var store = PrefsStore.Open(_dir);
+        for (var i = 0; i < 3000; i++)
+        {
+            // A frame's save, and now and then a record's worth of keys.
+            store.SetString("TIME", (6_380_000_000_000_000_000L + i).ToString(CultureInfo.InvariantCulture));
+            if (i % 100 == 0)
+                for (var k = 0; k < 30; k++) store.SetString($"k{k}", new string('v', 40) + i);
+            store.Save();
+            if (File.Exists(wal)) largest = Math.Max(largest, new FileInfo(wal).Length);
+        }
+        Assert.InRange(largest, 1, 300 * 1024);
     }
 
     [Fact]
@@ -171,8 +191,8 @@ public sealed class PrefsStoreTests : IDisposable
                 if (round == 0)
                 {
                     // Another running copy holds the file: opening fails cleanly and leaves it in place.
-                    var e = Assert.Throws<IOException>(() => PrefsStore.Open(_dir));
-                    Assert.Contains("in use", e.Message);
+                    var e = Assert.Throws<PrefsStoreException>(() => PrefsStore.Open(_dir));
+                    Assert.Equal((StoreFault.InUse, _dir, true), (e.Fault, e.Folder, e.FileExists));
                     Assert.True(File.Exists(DbPath));
                     Assert.Empty(Directory.GetFiles(_dir, "*unreadable*"));
                 }
@@ -303,6 +323,79 @@ public sealed class PrefsStoreTests : IDisposable
         }
     }
 
+    public static TheoryData<string> FolderFaults =>
+        new() { "a folder under a file", "a folder nothing can be written in", "a full disk", "a home folder that is missing" };
+
+    [Theory]
+    [MemberData(nameof(FolderFaults))]
+    public void A_folder_that_cannot_hold_the_store_is_named_and_what_is_there_stays(string kind)
+    {
+        Directory.CreateDirectory(_dir);
+        string target;
+        StoreFault expected;
+        byte[]? kept = null;
+        Func<PrefsStore> open;
+        switch (kind)
+        {
+            case "a folder under a file":
+                File.WriteAllText(Path.Combine(_dir, "note"), "x");
+                target = Path.Combine(_dir, "note", "data");
+                (expected, open) = (StoreFault.CannotMakeFolder, () => PrefsStore.Open(target));
+                break;
+            case "a folder nothing can be written in":
+                // Permission bits do not stop root, and nobody may make a file in a process folder of /proc.
+                if (Environment.IsPrivilegedProcess) target = "/proc/self";
+                else
+                {
+                    target = Path.Combine(_dir, "kept");
+                    using (var store = PrefsStore.Open(target))
+                    {
+                        store.SetString("NAME", "ぽこ");
+                        store.Save();
+                    }
+                    kept = File.ReadAllBytes(Path.Combine(target, PrefsStore.FileName));
+                    File.SetUnixFileMode(target, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+                }
+                (expected, open) = (StoreFault.ReadOnly, () => PrefsStore.Open(target));
+                break;
+            case "a full disk":
+                target = Path.Combine(_dir, "new");
+                (expected, open) = (StoreFault.DiskFull, () => PrefsStore.Open(target, c => Execute(c, "PRAGMA max_page_count=1")));
+                break;
+            default:
+                target = Path.Combine(_dir, "gone");
+                (expected, open) = (StoreFault.NoHome, () =>
+                {
+                    var (home, dataHome) = (Environment.GetEnvironmentVariable("HOME"), Environment.GetEnvironmentVariable("XDG_DATA_HOME"));
+                    try
+                    {
+                        Environment.SetEnvironmentVariable("HOME", target);
+                        Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+                        return PrefsStore.Open(PrefsStore.DefaultDirectory());
+                    }
+                    finally
+                    {
+                        Environment.SetEnvironmentVariable("HOME", home);
+                        Environment.SetEnvironmentVariable("XDG_DATA_HOME", dataHome);
+                    }
+                });
+                break;
+        }
+        if (!OperatingSystem.IsLinux() && kind != "a full disk") return;
+
+        try
+        {
+            var e = Assert.Throws<PrefsStoreException>(() => open().Dispose());
+            Assert.Equal((expected, target), (e.Fault, e.Folder));
+            if (kept != null) Assert.Equal(kept, File.ReadAllBytes(Path.Combine(target, PrefsStore.FileName)));
+            else if (kind == "a folder under a file") Assert.Equal("x", File.ReadAllText(Path.Combine(_dir, "note")));
+        }
+        finally
+        {
+            if (kept != null) File.SetUnixFileMode(target, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
     private SqliteConnection OpenPlain()
     {
         var connection = new SqliteConnection($"Data Source={DbPath};Pooling=False");
@@ -339,6 +432,8 @@ public sealed class PrefsStoreTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // Killed again and again: no diagnostics socket left behind in the temporary folder each time.
+        info.Environment["DOTNET_EnableDiagnostics"] = "0";
         info.ArgumentList.Add(WorkerDll());
         info.ArgumentList.Add(_dir);
         info.ArgumentList.Add(keyCount.ToString(CultureInfo.InvariantCulture));

@@ -52,7 +52,7 @@ public class SmokeTests
             {
                 var (exitCode, text) = RunDesktop(work.FullName, "--data-dir", data, "--frames", "30");
                 Assert.True(exitCode == 1, $"exit code {exitCode}:\n{text}");
-                Assert.Contains("in use, probably by another copy of the game", text);
+                Assert.Contains("is in use by another program (is another copy of the game running?)", text);
                 // Headless there is no display for the window that says so; the terminal still does.
                 Assert.Contains("no window could be shown", text);
                 Assert.DoesNotContain("first frame presented", text);
@@ -65,8 +65,69 @@ public class SmokeTests
         }
     }
 
+    [Fact]
+    public void A_missing_home_folder_is_told_and_nothing_is_saved_beside_the_program()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var work = Directory.CreateTempSubdirectory("sukoyaka-nohome-");
+        try
+        {
+            var home = Path.Combine(work.FullName, "gone");
+            var (exitCode, text) = RunDesktop(work.FullName, new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null }, "--frames", "30");
+            Assert.True(exitCode == 1, $"exit code {exitCode}:\n{text}");
+            Assert.Contains($"The home folder {home} does not exist", text);
+            Assert.Contains("no window could be shown", text);
+            Assert.DoesNotContain("Unhandled exception", text);
+            Assert.Empty(Directory.GetFileSystemEntries(work.FullName));
+        }
+        finally
+        {
+            try { work.Delete(recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void A_killed_game_leaves_no_diagnostics_socket_behind()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var work = Directory.CreateTempSubdirectory("sukoyaka-killed-");
+        try
+        {
+            var info = new ProcessStartInfo(DotnetHost()) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false, WorkingDirectory = work.FullName };
+            foreach (var arg in new[] { DesktopDll(), "--data-dir", Path.Combine(work.FullName, "data"), "--frames", "100000", "--log" }) info.ArgumentList.Add(arg);
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+            info.Environment.Remove("DOTNET_EnableDiagnostics");
+            info.Environment["ALSOFT_DRIVERS"] = "null";
+            info.Environment["DBUS_SESSION_BUS_ADDRESS"] = "disabled:";
+            using var process = Process.Start(info)!;
+            var presented = new TaskCompletionSource();
+            process.ErrorDataReceived += (_, e) => { if (e.Data?.Contains("first frame presented") == true) presented.TrySetResult(); };
+            process.BeginErrorReadLine();
+            process.BeginOutputReadLine();
+            try
+            {
+                Assert.True(presented.Task.Wait(TimeSpan.FromSeconds(60)), "the program drew no frame");
+            }
+            finally
+            {
+                process.Kill();
+                process.WaitForExit();
+            }
+            Assert.Empty(Directory.GetFiles(Path.GetTempPath(), $"dotnet-diagnostic-{process.Id}-*-socket"));
+        }
+        finally
+        {
+            try { work.Delete(recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static (int exitCode, string output) RunDesktop(string workDir, params string[] args) => RunDesktop(workDir, null, args);
+
     /// <summary>Runs the desktop program headless and returns its exit code and everything it wrote.</summary>
-    private static (int exitCode, string output) RunDesktop(string workDir, params string[] args)
+    private static (int exitCode, string output) RunDesktop(string workDir, Dictionary<string, string?>? environment, params string[] args)
     {
         var info = new ProcessStartInfo(DotnetHost())
         {
@@ -82,6 +143,7 @@ public class SmokeTests
         info.Environment.Remove("SDL_VIDEODRIVER");
         info.Environment["ALSOFT_DRIVERS"] = "null";
         info.Environment["DBUS_SESSION_BUS_ADDRESS"] = "disabled:";
+        foreach (var (name, value) in environment ?? new()) info.Environment[name] = value;
 
         var log = new StringBuilder();
         using var process = Process.Start(info)!;

@@ -160,6 +160,98 @@ public class NameEntryTests
         g.TapEmpty();
         Assert.Equal(expected, field.Text);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Keys_after_enter_do_not_reach_the_name_being_confirmed(bool inTheSameFrame)
+    {
+        var (g, m, field) = NameScreen();
+        g.Engine.Input.PushText("abc");
+        g.Engine.Input.PushKey(Key.Enter);
+        for (var i = 0; i < 3; i++)
+        {
+            if (!inTheSameFrame) g.Step();
+            g.Engine.Input.PushKey(Key.Backspace);
+        }
+        g.Step();
+        g.Engine.Input.PushText("x");
+        g.Step();
+        Assert.Equal(("abc", "abc", "これでいいですか？"), (field.Text, m.inputValue, m.textMessage!.Text));
+        g.Tap("YesButton");
+        Assert.Equal("abc", g.Prefs.GetString(GameManager.KEY_NAME));
+    }
+
+    [Theory]
+    [InlineData("\t\t")]
+    [InlineData("\u200B\u200C\u2060")]         // zero-width spaces and joiners
+    [InlineData("\u200E\u202E\u2066\u2069")]  // direction marks
+    [InlineData("   ")]
+    [InlineData("\u3000\u00A0")]
+    [InlineData("\u0007\u001B\uFEFF")]
+    [InlineData("\u3164\u115F")]               // fillers that count as letters
+    [InlineData("\u0301\uFE0F")]               // a mark and a selector with nothing to sit on
+    public void A_name_that_shows_nothing_is_refused_like_an_empty_one(string typed)
+    {
+        var (g, m, field) = NameScreen();
+        field.Text = typed;
+        g.Tap("EnterButton");
+        Assert.Equal("名前を入力して下さい\n(8文字以内)", m.textMessage!.Text);
+        Assert.Equal(new[] { "sounds/wrong.wav" }, g.Audio.Played);
+        Assert.False(g.Object("YesButton").ActiveSelf);
+        Assert.Equal("", field.Text);
+        Assert.False(g.Prefs.HasKey(GameManager.KEY_NAME));
+    }
+
+    [Theory]
+    [InlineData("\u200Bさくら\u200B", "さくら")]
+    [InlineData(" たま\u3000", "たま")]
+    [InlineData("ぽ\tこ\n", "ぽこ")]
+    [InlineData("\u202Eabc\u202C", "abc")]
+    [InlineData("ジョン スミス", "ジョン スミス")]
+    [InlineData("👨\u200D👩\u200D👧", "👨\u200D👩\u200D👧")]   // a family: joined emoji stay joined
+    [InlineData("\u200D👩\u200D", "👩")]
+    [InlineData("❤\uFE0Fハート", "❤\uFE0Fハート")]
+    [InlineData("🏴\U000E0067\U000E0062\U000E0073\U000E0063\U000E0074\U000E007F", "🏴\U000E0067\U000E0062\U000E0073\U000E0063\U000E0074\U000E007F")]
+    [InlineData("a\U000E0067", "a")]
+    public void A_name_keeps_what_shows_and_loses_what_does_not(string typed, string kept)
+    {
+        Assert.Equal(kept, NameRule.Clean(typed));
+        Assert.True(NameRule.IsVisible(kept));
+    }
+
+    [Fact]
+    public void Half_a_character_is_left_out() =>
+        Assert.Equal(("𠮷田", ""), (NameRule.Clean("𠮷田\uDC00"), NameRule.Clean("\uD800")));
+
+    [Fact]
+    public void Text_still_being_composed_when_enter_is_pressed_becomes_the_name()
+    {
+        var (g, m, field) = NameScreen();
+        g.Engine.Input.SetComposition("さくら", 3);
+        g.Step();
+        g.Tap("EnterButton");
+        Assert.Equal(("さくら", "", "これでいいですか？"), (field.Text, field.Composition, m.textMessage!.Text));
+        Assert.True(g.Engine.TakeImeReset()); // the input method forgets its copy
+        Assert.Equal("", g.Engine.Input.Composition);
+        g.Tap("YesButton");
+        Assert.Equal("さくら", g.Prefs.GetString(GameManager.KEY_NAME));
+    }
+
+    [Fact]
+    public void A_ninth_character_gets_a_kind_line_until_there_is_room_again()
+    {
+        var (g, m, field) = NameScreen();
+        g.Engine.Input.PushText("さくらこちゃんで");
+        g.Step();
+        Assert.Equal("名前を入力してね\n(8文字以内)", m.textMessage!.Text);
+        g.Engine.Input.PushText("す");
+        g.Step();
+        Assert.Equal(("さくらこちゃんで", "名前は8文字までだよ\nこれでいっぱいだよ"), (field.Text, m.textMessage.Text));
+        g.Engine.Input.PushKey(Key.Backspace);
+        g.Step();
+        Assert.Equal("名前を入力してね\n(8文字以内)", m.textMessage.Text);
+    }
 }
 
 [Collection(ProcessState.Name)]
@@ -275,6 +367,56 @@ public class ScenarioTests
 [Collection(ProcessState.Name)]
 public class SetupTests
 {
+    [Theory]
+    [InlineData(StoreFault.InUse, "もうひとつのすこやかが使っています", "とじてから")]
+    [InlineData(StoreFault.NoHome, "ホームフォルダがありません", "「--data-dir」で")]
+    [InlineData(StoreFault.CannotMakeFolder, "フォルダを作れませんでした", "「--data-dir」で")]
+    [InlineData(StoreFault.ReadOnly, "フォルダに書きこめません", "書きこめるようにするか")]
+    [InlineData(StoreFault.DiskFull, "ディスクの空きがなくて", "空きを作ってから")]
+    [InlineData(StoreFault.Other, "ひらけませんでした", "ターミナル")]
+    public void Each_folder_fault_says_what_happened_where_and_what_to_do(StoreFault fault, string what, string todo)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "sukoyaka-fault-" + Guid.NewGuid().ToString("N"));
+        var lines = GameSetup.FolderFaultMessage(new PrefsStoreException(fault, dir, "cause")).Split('\n');
+        Assert.Equal(3, lines.Length);
+        Assert.Contains(what, lines[0]);
+        Assert.Equal("場所：" + dir, lines[1]);
+        Assert.Contains(todo, lines[2]);
+        Assert.DoesNotContain(lines[0] + lines[2], c => c is ' ' or '\u3000');
+    }
+
+    [Fact]
+    public void A_save_file_that_is_there_is_said_to_be_kept()
+    {
+        var dir = Directory.CreateTempSubdirectory("sukoyaka-fault-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, PrefsStore.FileName), "");
+            var message = GameSetup.FolderFaultMessage(new PrefsStoreException(StoreFault.ReadOnly, dir, "cause"));
+            Assert.EndsWith("\nいまのセーブデータには、なにもしていません。", message);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void A_save_folder_that_cannot_be_made_stops_the_start_with_its_fault()
+    {
+        var dir = Directory.CreateTempSubdirectory("sukoyaka-fault-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "note"), "x");
+            var e = Assert.Throws<PrefsStoreException>(() => GameSetup.Create(new GameOptions { DataDir = Path.Combine(dir, "note", "data") }));
+            Assert.Equal(StoreFault.CannotMakeFolder, e.Fault);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     [Fact]
     public void An_unreadable_save_is_kept_aside_and_the_title_says_so()
     {

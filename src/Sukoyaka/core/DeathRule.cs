@@ -75,7 +75,7 @@ public static class DeathRule
         p.drugFlag = 0;
         DiseaseRule.ResetRisks(p);
         p.diseaseJudgeNumber = 0;
-        p.lastDateTime = now;
+        p.lastDateTime = TimeRule.Later(p.lastDateTime, now);
         p.diagnosedTime = p.drugTreatedTime = p.runExhaustedTime = p.eatTime = Timestamp.Max;
     }
 }

@@ -9,6 +9,9 @@ public sealed partial class GameManager
     {
         var p = Pet;
         LoadingData();
+        // The game's time never runs back past the last play, so nothing stamped from here on lies before it.
+        Engine.GameClock.NotBefore(p.lastDateTime.ToDateTime());
+        if (TimeRule.SettleStamps(p, Now)) Log.Warning("a wait was stamped later than now; it starts over now");
         if (p.tempEatFlag)
         {
             p.eatFlag = 1;
@@ -16,18 +19,25 @@ public sealed partial class GameManager
         }
         p.tempEatFlag = false;
 
-        if (charaNameText != null) charaNameText.Text = p.charaName;
+        // A name longer than the header has room for (only a hand-edited store holds one) is shown smaller, or cut.
+        if (charaNameText != null) FitText.OneLine(charaNameText, p.charaName, charaNameText.FontSize, charaNameText.FontSize / 2);
         Log.Info("名前:" + p.charaName);
 
         sliderStrength ??= Engine.Scene.Find("SliderStrength")?.GetComponent<Slider>();
         sliderIntelligence ??= Engine.Scene.Find("SliderIntelligence")?.GetComponent<Slider>();
 
         leftTime = Now - p.lastDateTime;
-        leftTimeDays = leftTime.Days;
+        leftTimeDays = TimeRule.DaysAway(p.lastDateTime, Now);
         Log.Info($"離れていた日数:{leftTimeDays} 分:{leftTime.Minutes} 秒:{leftTime.Seconds}");
 
-        if (leftTimeDays < 0) Log.Warning($"the clock reads earlier than the last play ({leftTimeDays} days); no days applied");
         TimeCalculation();
+        if (leftTimeDays > 0)
+        {
+            // The days just applied and the stamp that ends them reach the store in one save: a process
+            // ended at any moment leaves the old record or the new one, never the stamp without the days.
+            p.lastDateTime = TimeRule.Later(p.lastDateTime, Now);
+            SaveGameData();
+        }
         SliderCalculation();
 
         UpdateScoreLabel();
@@ -73,7 +83,7 @@ public sealed partial class GameManager
         var logging = Log.Enabled;
         if (logging) Log.Info($"tempVolume:{p.tempVolume} hungerPercent:{p.hungerPercent} drugFlag:{p.drugFlag}");
 
-        p.lastDateTime = now;
+        p.lastDateTime = TimeRule.Later(p.lastDateTime, now);
         SavePlayTime();
 
         evolutionJudgeOntime = evolutionJudge;
@@ -90,6 +100,7 @@ public sealed partial class GameManager
             p.upgradeJudge = false;
         }
 
+        TimeRule.SettleStamps(p, now);
         MealWait(now);
         RunAllowance(now);
 

@@ -74,11 +74,14 @@ public sealed partial class GameManager
 
         var time = s.GetString(KEY_TIME, "");
         p.lastDateTime = time.Length == 0 ? now : ReadTimestamp(KEY_TIME, time, now);
+        // "Not set" is no moment of play.
+        if (p.lastDateTime.IsMax) p.lastDateTime = now;
         // An illness with no readable start is taken to start now, so it neither kills at once nor never.
         p.diagnosedTime = p.diseaseJudgeNumber == 1 ? ReadTimestamp(KEY_DIAGNOSED_TIME, s.GetString(KEY_DIAGNOSED_TIME, ""), now) : Timestamp.Max;
         p.drugTreatedTime = ReadOptionalTimestamp(KEY_DRUG_TREATED_TIME);
         p.runExhaustedTime = ReadOptionalTimestamp(KEY_RUN_EXHAUSTED_TIME);
         p.eatTime = ReadOptionalTimestamp(KEY_EAT_TIME);
+        RecordRule.Repair(p, UI.Pictures.Ill.Length, now);
     }
 
     private static Timestamp ReadOptionalTimestamp(string key)

@@ -34,6 +34,7 @@ public static class GameScene
         // The three waiting boxes (meal, run, medicine) come with their countdowns; until then none shows.
 
         Buttons(canvasGame, gm);
+        gm.SceneObject.AddComponent(new SaveNotice { canvas = canvasGame });
 
         var canvasEvent = Ui.Canvas(scene, "CanvasEvent", 1);
         gm.canvasEvent = canvasEvent;

@@ -30,7 +30,13 @@ public sealed class Engine
 
     public FrameTime Time { get; } = new();
     public Input Input { get; } = new();
-    public IClock Clock { get; set; }
+    /// <summary>The wall clock the game reads; <see cref="GameClock"/> makes the game's time of it.</summary>
+    public IClock Clock
+    {
+        get => GameClock.Source;
+        set => GameClock = new GameClock(value);
+    }
+    public GameClock GameClock { get; private set; } = null!;
     public IRandomSource Random { get; set; }
     public IPrefsStore Prefs { get; set; }
     public ITextResource Text { get; set; }
@@ -48,6 +54,14 @@ public sealed class Engine
     internal UiSystem Ui { get; }
     /// <summary>The text field that takes typed text, if any (the host starts the IME for it).</summary>
     public InputField? FocusedField => Ui.Focused;
+
+    /// <summary>Whether the game took the pending composition since the last call (the host then resets the input method).</summary>
+    public bool TakeImeReset()
+    {
+        var requested = Ui.ImeResetRequested;
+        Ui.ImeResetRequested = false;
+        return requested;
+    }
     /// <summary>This frame's press landed on a control, so it is not also a tap on the screen.</summary>
     public bool PressOnControl => Ui.PressOnControl;
 
@@ -102,8 +116,9 @@ public sealed class Engine
         }
     }
 
-    public DateTime UtcNow => Clock.UtcNow;
-    public Timestamp Now => Timestamp.FromUtc(Clock.UtcNow);
+    /// <summary>The game's time: the wall clock with any jump made while the game runs taken out.</summary>
+    public DateTime UtcNow => GameClock.UtcNow;
+    public Timestamp Now => Timestamp.FromUtc(GameClock.UtcNow);
 
     // ---- scenes -------------------------------------------------------------------------
 

@@ -25,6 +25,9 @@ public interface IPrefsStore
 
     /// <summary>Writes everything set or deleted since the last Save, and the rows added, in one transaction.</summary>
     void Save();
+
+    /// <summary>Why the last Save could not write (its changes wait for the next), or null when it did.</summary>
+    StoreFault? SaveFault => null;
 }
 
 /// <summary>
@@ -44,6 +47,8 @@ public sealed partial class PrefsStore : IPrefsStore, IDisposable
     private readonly RowCommand _update, _insert, _delete;
     private string? _lastSaveError;
     private int _failedSaves;
+
+    public StoreFault? SaveFault { get; private set; }
     private bool _disposed;
 
     public string FilePath { get; }
@@ -96,6 +101,31 @@ public sealed partial class PrefsStore : IPrefsStore, IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (!_table.HasChanges && _pendingRows.Count == 0) return;
+        // The log may have taken the last of the disk: folded into the file, its space is written
+        // again from the start, so the same save goes through at once.
+        if (!TryWrite(out var failure) && IsFull(failure) && FoldLog() && TryWrite(out failure)) failure = null;
+        if (failure != null)
+        {
+            ReportSaveFailure(failure);
+            return;
+        }
+        _table.MarkSaved();
+        _pendingRows.Clear();
+        if (_failedSaves > 0)
+        {
+            Log.Info($"Saving preferences to {FilePath} works again after {_failedSaves} failed attempt(s).");
+            _failedSaves = 0;
+            _lastSaveError = null;
+            SaveFault = null;
+        }
+    }
+
+    private static bool IsFull(Exception? e) => e is SqliteException s && PrimaryCode(s) == SQLitePCL.raw.SQLITE_FULL;
+
+    /// <summary>One transaction of every change; rolled back whole when it fails.</summary>
+    private bool TryWrite(out Exception? failure)
+    {
+        failure = null;
         try
         {
             _begin.ExecuteNonQuery();
@@ -111,17 +141,10 @@ public sealed partial class PrefsStore : IPrefsStore, IDisposable
         {
             RollBack();
             ForgetInserts();
-            ReportSaveFailure(e);
-            return;
+            failure = e;
+            return false;
         }
-        _table.MarkSaved();
-        _pendingRows.Clear();
-        if (_failedSaves > 0)
-        {
-            Log.Info($"Saving preferences to {FilePath} works again after {_failedSaves} failed attempt(s).");
-            _failedSaves = 0;
-            _lastSaveError = null;
-        }
+        return true;
     }
 
     private void RollBack()
@@ -140,9 +163,30 @@ public sealed partial class PrefsStore : IPrefsStore, IDisposable
     private void ReportSaveFailure(Exception e)
     {
         _failedSaves++;
+        var code = e is SqliteException sqlite ? PrimaryCode(sqlite) : 0;
+        SaveFault = code switch
+        {
+            SQLitePCL.raw.SQLITE_FULL => StoreFault.DiskFull,
+            SQLitePCL.raw.SQLITE_READONLY or SQLitePCL.raw.SQLITE_PERM or SQLitePCL.raw.SQLITE_CANTOPEN => StoreFault.ReadOnly,
+            _ => StoreFault.Other,
+        };
         if (e.Message == _lastSaveError) return;
         _lastSaveError = e.Message;
         Log.Error($"Saving preferences to {FilePath} failed ({e.Message}); the changes are kept and the next save retries.");
+    }
+
+    /// <summary>Folds the log into the file; whether that worked.</summary>
+    private bool FoldLog()
+    {
+        try
+        {
+            Execute(_connection, "PRAGMA wal_checkpoint(PASSIVE)");
+            return true;
+        }
+        catch (SqliteException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Closes the file. Unsaved changes and rows are dropped: only Save writes.</summary>

@@ -10,10 +10,11 @@ public sealed partial class PrefsStore
     // Small pages: a one-key save appends one page to the WAL, so this is the bytes written per save.
     private const int PageSize = 1024;
 
-    // A checkpoint (two fsyncs, milliseconds) runs inside the Save that fills the WAL to this many
-    // pages. SQLite's default of 1000 puts one at every 1000th one-key save, right on the 99.9th
-    // percentile; 4000 keeps it off. At most ~4 MiB of WAL.
-    private const int WalCheckpointPages = 4000;
+    // A checkpoint (two fsyncs) runs inside the Save that fills the WAL to this many pages, then the
+    // WAL is written again from its start. Kept small so the WAL never holds more than ~260 KiB: on
+    // a nearly full disk a larger one takes the last free space and saving stops. One per-frame save
+    // in 256 pays for the checkpoint (a few hundred µs here; see the save benchmark).
+    private const int WalCheckpointPages = 256;
 
     private const string CreateTableSql =
         "CREATE TABLE IF NOT EXISTS prefs(" +
@@ -25,38 +26,84 @@ public sealed partial class PrefsStore
 
     /// <summary>
     /// Linux: $XDG_DATA_HOME/sukoyaka when that is an absolute path, else ~/.local/share/sukoyaka.
-    /// Elsewhere: Sukoyaka in the (roaming) application data folder.
+    /// Elsewhere: Sukoyaka in the (roaming) application data folder. Never a path relative to the
+    /// current folder: without a home folder there is no default.
     /// </summary>
+    /// <exception cref="PrefsStoreException">No home folder (<see cref="StoreFault.NoHome"/>).</exception>
     public static string DefaultDirectory()
     {
-        if (!OperatingSystem.IsLinux())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Sukoyaka");
-        var dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(dataHome) && Path.IsPathFullyQualified(dataHome))
-            return Path.Combine(dataHome, "sukoyaka");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "sukoyaka");
+        if (OperatingSystem.IsLinux())
+        {
+            var dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            if (!string.IsNullOrEmpty(dataHome) && Path.IsPathFullyQualified(dataHome))
+                return Path.Combine(dataHome, "sukoyaka");
+        }
+        // Not verified by .NET, which would give an empty path (the current folder) for a home that is missing.
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(home) || !Path.IsPathFullyQualified(home) || !Directory.Exists(home))
+            throw new PrefsStoreException(StoreFault.NoHome, home,
+                string.IsNullOrEmpty(home) ? "There is no home folder (HOME is not set) to keep the save in."
+                                           : $"The home folder {home} does not exist, so there is no default save folder.");
+        if (OperatingSystem.IsLinux()) return Path.Combine(home, ".local", "share", "sukoyaka");
+        var appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(appData) || !Path.IsPathFullyQualified(appData))
+            throw new PrefsStoreException(StoreFault.NoHome, home, "There is no application data folder to keep the save in.");
+        return Path.Combine(appData, "Sukoyaka");
     }
 
     /// <summary>
     /// Opens (or creates) the store in <paramref name="directory"/>. A file that is not a readable
     /// store is moved aside (see <see cref="SetAsideFile"/>) and a fresh store is created.
     /// </summary>
-    /// <exception cref="IOException">The file is in use by another program, or cannot be opened at all.</exception>
-    public static PrefsStore Open(string directory)
+    /// <exception cref="PrefsStoreException">The store cannot be opened (in use, a folder that cannot be made or
+    /// written, a full disk); the file, if any, is left as it was.</exception>
+    public static PrefsStore Open(string directory) => Open(directory, null);
+
+    /// <param name="beforeConfigure">For tests: runs on the connection before it is set up.</param>
+    internal static PrefsStore Open(string directory, Action<SqliteConnection>? beforeConfigure)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(directory);
         directory = Path.GetFullPath(directory);
+        var path = Path.Combine(directory, FileName);
+        var existed = File.Exists(path);
+        try
+        {
+            return OpenIn(directory, beforeConfigure);
+        }
+        catch (Exception e) when (e is not PrefsStoreException && e is IOException or UnauthorizedAccessException or SqliteException)
+        {
+            if (!existed) RemoveEmptyLeftovers(path);
+            throw Classify(directory, e);
+        }
+    }
+
+    /// <summary>A store that could not be made leaves no empty file behind (a file with anything in it stays).</summary>
+    private static void RemoveEmptyLeftovers(string path)
+    {
+        foreach (var file in Companions.Select(c => path + c).Prepend(path))
+        {
+            try
+            {
+                if (File.Exists(file) && new FileInfo(file).Length == 0) File.Delete(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
+    private static PrefsStore OpenIn(string directory, Action<SqliteConnection>? beforeConfigure)
+    {
         Directory.CreateDirectory(directory);
         var path = Path.Combine(directory, FileName);
 
         string? setAside = null;
-        var opened = TryOpen(path, out var problem);
+        var opened = TryOpen(path, beforeConfigure, out var problem);
         if (opened is null)
         {
             setAside = SetAside(path);
             Log.Warning($"The preferences store {path} is unreadable ({problem}); moved it to {setAside} and started afresh.");
-            opened = TryOpen(path, out problem)
+            opened = TryOpen(path, beforeConfigure, out problem)
                 ?? throw new IOException($"A fresh preferences store at {path} is unreadable: {problem}");
         }
         var (connection, table) = opened.Value;
@@ -65,9 +112,9 @@ public sealed partial class PrefsStore
 
     /// <summary>
     /// Opens and loads the store, or returns null with the reason when the file is not a readable store.
-    /// Other failures throw <see cref="IOException"/>.
+    /// Other failures throw.
     /// </summary>
-    private static (SqliteConnection, PrefsTable)? TryOpen(string path, out string? problem)
+    private static (SqliteConnection, PrefsTable)? TryOpen(string path, Action<SqliteConnection>? beforeConfigure, out string? problem)
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
@@ -91,6 +138,7 @@ public sealed partial class PrefsStore
             if (problem is null)
             {
                 CheckpointOnClose(connection, true);
+                beforeConfigure?.Invoke(connection);
                 Configure(connection, path);
                 return (connection, Load(connection, path));
             }
@@ -102,13 +150,8 @@ public sealed partial class PrefsStore
         catch (SqliteException e) when (PrimaryCode(e) is SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED)
         {
             connection.Dispose();
-            throw new IOException(
+            throw new PrefsStoreException(StoreFault.InUse, Path.GetDirectoryName(path)!,
                 $"The preferences store {path} is in use by another program (is another copy of the game running?).", e);
-        }
-        catch (SqliteException e)
-        {
-            connection.Dispose();
-            throw new IOException($"The preferences store {path} cannot be opened: {e.Message}", e);
         }
         catch
         {

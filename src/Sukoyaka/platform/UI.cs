@@ -208,6 +208,8 @@ public sealed class InputField : Graphic
     /// <summary>Caret index plus the length of any pending composition.</summary>
     public int SelectionAnchor => CaretPosition + Composition.Length;
     public event Action? Submitted;
+    /// <summary>Committed text was cut short by <see cref="CharacterLimit"/>.</summary>
+    public event Action? LimitReached;
 
     /// <summary>Frames since the display was last refreshed; the renderer blinks the caret from it.</summary>
     public float CaretBlinkStart { get; private set; }
@@ -238,21 +240,38 @@ public sealed class InputField : Graphic
         return n;
     }
 
+    /// <summary>
+    /// Takes the text still being composed into the field as if the input method had committed it,
+    /// and asks the host to clear the input method's copy, so it is neither lost nor typed twice.
+    /// </summary>
+    public void CommitComposition()
+    {
+        if (Composition.Length == 0) return;
+        var pending = Composition;
+        Composition = "";
+        Engine.Input.SetComposition("", 0);
+        Engine.Ui.ImeResetRequested = true;
+        Insert(pending);
+    }
+
     internal void Insert(string committed)
     {
+        committed = committed.Replace("\r", "").Replace("\n", "");
         if (CharacterLimit > 0)
         {
             var room = CharacterLimit - CodePoints(_text);
-            if (room <= 0) return;
             var sb = new StringBuilder();
             foreach (var r in committed.EnumerateRunes())
             {
-                if (room-- <= 0) break;
+                if (room-- <= 0)
+                {
+                    LimitReached?.Invoke();
+                    break;
+                }
                 sb.Append(r.ToString());
             }
             committed = sb.ToString();
         }
-        committed = committed.Replace("\r", "").Replace("\n", "");
         _text = _text.Insert(CaretPosition, committed);
         CaretPosition += committed.Length;
         CaretBlinkStart = Time.Time;

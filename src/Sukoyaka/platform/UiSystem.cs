@@ -11,6 +11,8 @@ internal sealed class UiSystem
     private readonly List<SceneObject> _order = new();
 
     public InputField? Focused { get; private set; }
+    /// <summary>The game took the input method's pending text itself; the host clears the input method's copy.</summary>
+    internal bool ImeResetRequested { get; set; }
     /// <summary>This frame's press went to a control (a button, a hold area or a field), not to the screen.</summary>
     public bool PressOnControl { get; private set; }
 
@@ -153,7 +155,12 @@ internal sealed class UiSystem
             if (!Focused.IsActiveAndEnabled) { Focused.Blur(); Focused = null; return; }
             Focused.Composition = input.Composition;
             foreach (var text in input.CommittedText) Focused.Insert(text);
-            foreach (var key in input.KeysPressed) Focused.HandleKey(key);
+            foreach (var key in input.KeysPressed)
+            {
+                // A key may hide the field (Enter asking for confirmation): the keys after it are not its.
+                if (!Focused.IsActiveAndEnabled) break;
+                Focused.HandleKey(key);
+            }
         }
     }
 

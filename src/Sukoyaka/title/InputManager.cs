@@ -9,6 +9,8 @@ public sealed class InputManager : Component
     public const string Prompt = "名前を入力してね\n(8文字以内)";
     public const string Refusal = "名前を入力して下さい\n(8文字以内)";
     public const string Confirm = "これでいいですか？";
+    /// <summary>Shown when a character more than the field holds was typed.</summary>
+    public const string Full = "名前は8文字までだよ\nこれでいっぱいだよ";
 
     public SceneObject? inputField;
     public Button? enterButton, yesButton, noButton;
@@ -19,10 +21,12 @@ public sealed class InputManager : Component
     public AudioClip? wrongSE, yesSE, noSE;
 
     private InputField? _field;
+    private bool _confirming;
 
     public override void Start()
     {
         _field = inputField?.GetComponent<InputField>();
+        if (_field != null) _field.LimitReached += OnFull;
         whiteWall?.SetActive(false);
         yesButton?.SceneObject.SetActive(false);
         noButton?.SceneObject.SetActive(false);
@@ -32,19 +36,37 @@ public sealed class InputManager : Component
 
     public override void Update()
     {
-        if (_field != null) inputValue = _field.Text;
+        // While the name is confirmed it is the one shown, whatever reaches the field.
+        if (_field == null || _confirming) return;
+        inputValue = _field.Text;
+        if (textMessage != null && ReferenceEquals(textMessage.Text, Full) && InputField.CodePoints(_field.Text) < _field.CharacterLimit)
+            textMessage.Text = Prompt;
+    }
+
+    private void OnFull()
+    {
+        if (!_confirming && textMessage != null) textMessage.Text = Full;
     }
 
     public void InputEnter()
     {
-        // Text typed in this very frame counts: Enter may come with the last characters.
-        if (_field != null) inputValue = _field.Text;
-        if (inputValue.Length == 0)
+        if (_confirming) return;
+        if (_field != null)
         {
-            audioSource?.PlayOneShot(wrongSE);
-            if (textMessage != null) textMessage.Text = Refusal;
+            // Text still being composed is part of the name; text typed in this very frame counts too.
+            _field.CommitComposition();
+            _field.Text = NameRule.Clean(_field.Text);
+            inputValue = _field.Text;
+        }
+        if (!NameRule.IsVisible(inputValue))
+        {
+            // Nothing of it shows, so nothing of it is kept to edit.
+            if (_field != null) _field.Text = "";
+            inputValue = "";
+            Refuse();
             return;
         }
+        _confirming = true;
         audioSource?.PlayOneShot(yesSE);
         if (textMessage != null) textMessage.Text = Confirm;
         // Only the name shows while it is confirmed: the field (and its caret) steps aside and takes no typing.
@@ -56,8 +78,16 @@ public sealed class InputManager : Component
 
     public void InputYes()
     {
+        // The name is checked again: nothing but a visible name is ever stored.
+        var name = NameRule.Clean(inputValue);
+        if (!_confirming || !NameRule.IsVisible(name))
+        {
+            BackToTyping();
+            Refuse();
+            return;
+        }
         audioSource?.PlayOneShot(yesSE);
-        GameManager.Pet.charaName = inputValue;
+        GameManager.Pet.charaName = name;
         Log.Info("名前は" + GameManager.Pet.charaName);
         Engine.Prefs.SetString(GameManager.KEY_NAME, GameManager.Pet.charaName);
         Engine.Prefs.Save();
@@ -67,6 +97,18 @@ public sealed class InputManager : Component
     public void InputNo()
     {
         audioSource?.PlayOneShot(noSE);
+        BackToTyping();
+    }
+
+    private void Refuse()
+    {
+        audioSource?.PlayOneShot(wrongSE);
+        if (textMessage != null) textMessage.Text = Refusal;
+    }
+
+    private void BackToTyping()
+    {
+        _confirming = false;
         if (textMessage != null) textMessage.Text = Prompt;
         inputValue = "";
         inputField?.SetActive(true);

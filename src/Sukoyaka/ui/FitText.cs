@@ -64,6 +64,41 @@ public sealed class FitText : Component
         return min;
     }
 
+    /// <summary>
+    /// Shows <paramref name="text"/> on one line of the label: at the largest size from <paramref name="max"/>
+    /// down to <paramref name="min"/> at which it fits, and past the smallest cut short with "…" (never
+    /// inside a character made of several code points).
+    /// </summary>
+    public static void OneLine(Label label, string text, float max, float min)
+    {
+        var measure = label.Engine.TextMeasurer;
+        var width = label.SceneObject.Size.X;
+        text = string.Concat(text.Where(c => !char.IsControl(c)));
+        label.Wrap = false;
+        var size = max;
+        var full = measure.Width(text, max, label.Style);
+        if (width > 0 && full > width)
+        {
+            size = Math.Max(min, MathF.Floor(max * width / full * 2) / 2);
+            while (size > min && measure.Width(text, size, label.Style) > width) size -= 0.5f;
+            if (measure.Width(text, size, label.Style) > width)
+            {
+                // The most whole characters that fit with the ellipsis.
+                var info = new System.Globalization.StringInfo(text);
+                int fits = 0, over = info.LengthInTextElements;
+                while (over - fits > 1)
+                {
+                    var mid = (fits + over) / 2;
+                    if (measure.Width(info.SubstringByTextElements(0, mid) + "…", size, label.Style) <= width) fits = mid;
+                    else over = mid;
+                }
+                text = info.SubstringByTextElements(0, fits) + "…";
+            }
+        }
+        label.FontSize = size;
+        label.Text = text;
+    }
+
     private static bool Inside(List<string> lines, float width, float size, FontStyle style, ITextMeasurer measure)
     {
         for (var i = 0; i < lines.Count; i++)
