@@ -51,6 +51,9 @@ public sealed partial class PrefsStore : IPrefsStore, IDisposable
     public StoreFault? SaveFault { get; private set; }
     private bool _disposed;
 
+    /// <summary>The crash rounds' fault injector, armed only for them (see <see cref="CrashPoint"/>).</summary>
+    private readonly CrashPoint? _crash;
+
     public string FilePath { get; }
 
     /// <summary>Where an unreadable store found at open was moved to, or null.</summary>
@@ -59,6 +62,7 @@ public sealed partial class PrefsStore : IPrefsStore, IDisposable
     private PrefsStore(string filePath, string? setAsideFile, SqliteConnection connection, PrefsTable table)
     {
         FilePath = filePath;
+        _crash = CrashPoint.For(Path.GetDirectoryName(filePath)!);
         SetAsideFile = setAsideFile;
         _connection = connection;
         _table = table;
@@ -126,15 +130,20 @@ public sealed partial class PrefsStore : IPrefsStore, IDisposable
     private bool TryWrite(out Exception? failure)
     {
         failure = null;
+        var writes = _table.Dirty.Count + _pendingRows.Count;
+        var crash = writes > 1 ? _crash : null;
+        crash?.Begin(writes + 1, SaveInProgress);
         try
         {
             _begin.ExecuteNonQuery();
             foreach (var key in _table.Dirty)
             {
+                crash?.Write();
                 if (!_table.TryGet(key, out var value)) _delete.Run(key);
                 else if (_update.Run(key, value) == 0) _insert.Run(key, value);
             }
-            if (_pendingRows.Count > 0) WritePendingRows();
+            if (_pendingRows.Count > 0) WritePendingRows(crash);
+            crash?.Write();
             _commit.ExecuteNonQuery();
         }
         catch (Exception e) when (e is SqliteException or IOException or InvalidOperationException)
