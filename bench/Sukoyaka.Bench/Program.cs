@@ -16,3 +16,4 @@ if (all || which == "startup") StartupBench.Run(rest);
 if (all || which == "release") ReleaseBench.Run(rest);
 if (all || which == "wrap") WrapBench.Run(rest);
 if (which == "crash") ProofBench.Crash(rest);
+if (which == "fuzz") ProofBench.Fuzz(rest);
