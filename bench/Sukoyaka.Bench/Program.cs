@@ -17,3 +17,5 @@ if (all || which == "release") ReleaseBench.Run(rest);
 if (all || which == "wrap") WrapBench.Run(rest);
 if (which == "crash") ProofBench.Crash(rest);
 if (which == "fuzz") ProofBench.Fuzz(rest);
+if (which == "month") ProofBench.Month(rest);
+if (which == "month-one") ProofBench.MonthOne(rest);

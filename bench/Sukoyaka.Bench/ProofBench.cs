@@ -11,9 +11,69 @@ namespace Sukoyaka.Bench;
 /// unless told, on every core (the parsers; the game's own loading and its screens on one thread beside
 /// them, a share of the inputs); prints inputs a second and each distinct failure with its reproducer;
 /// an input that takes more than 100 ms (as long again for each 5,000 characters) counts as a failure.
+/// month [months] [seed] [processes]: the bot's month of play, 100 months unless told, seeds from seed
+/// on, in child processes side by side (the game's state is one a process); prints months a second,
+/// the broken invariants with their seeds, and what a month does.
 /// </summary>
 public static class ProofBench
 {
+    public static void Month(string[] args)
+    {
+        var months = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 100;
+        var seed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
+        var processes = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : Math.Max(1, Environment.ProcessorCount / 2);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var lines = new System.Collections.Concurrent.ConcurrentBag<(int Seed, string Report)>();
+        Parallel.For(0, months, new ParallelOptions { MaxDegreeOfParallelism = processes }, i =>
+        {
+            var info = new System.Diagnostics.ProcessStartInfo(CrashRounds.DotnetHost()) { RedirectStandardOutput = true, UseShellExecute = false };
+            foreach (var a in new[] { typeof(ProofBench).Assembly.Location, "month-one", (seed + i).ToString(CultureInfo.InvariantCulture) }) info.ArgumentList.Add(a);
+            using var p = System.Diagnostics.Process.Start(info)!;
+            var output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            lines.Add((seed + i, p.ExitCode == 0 ? output : $"the month process ended with {p.ExitCode}:\n{output}"));
+            if (lines.Count % 10 == 0) Console.WriteLine($"  {lines.Count} months, {clock.Elapsed.TotalSeconds:F0} s");
+        });
+        var broken = 0;
+        long frames = 0;
+        double played = 0;
+        foreach (var (s, report) in lines.OrderBy(l => l.Seed))
+        {
+            var problems = report.Split('\n').Where(l => l.StartsWith("PROBLEM ", StringComparison.Ordinal)).ToList();
+            var missing = report.Split('\n').Where(l => l.StartsWith("NOT DONE ", StringComparison.Ordinal)).ToList();
+            broken += problems.Count + (report.Contains("month (seed", StringComparison.Ordinal) ? 0 : 1);
+            foreach (var l in problems.Concat(missing)) Console.WriteLine($"seed {s}: {l}");
+            if (!report.Contains("month (seed", StringComparison.Ordinal)) Console.WriteLine($"seed {s}: {report}");
+            var f = System.Text.RegularExpressions.Regex.Match(report, @"([\d,]+) frames in ([\d.]+) s");
+            if (f.Success)
+            {
+                frames += long.Parse(f.Groups[1].Value.Replace(",", ""), CultureInfo.InvariantCulture);
+                played += double.Parse(f.Groups[2].Value, CultureInfo.InvariantCulture);
+            }
+        }
+        Console.WriteLine(lines.OrderBy(l => l.Seed).First().Report.Split('\n').First(l => l.StartsWith("month", StringComparison.Ordinal)));
+        Console.WriteLine($"month: {months} months (seeds {seed} to {seed + months - 1}) in {clock.Elapsed.TotalSeconds:F0} s on {processes} processes " +
+                          $"({months / clock.Elapsed.TotalSeconds:F2} months a second; one month {played / months:F1} s, {frames / months:N0} frames, alone), {broken} broken invariants");
+    }
+
+    /// <summary>One month in this process; its report on stdout (the month command's child).</summary>
+    public static void MonthOne(string[] args)
+    {
+        var seed = int.Parse(args[0], CultureInfo.InvariantCulture);
+        var folder = Directory.CreateTempSubdirectory("sukoyaka-month-bench-");
+        try
+        {
+            var report = MonthBot.Play(new MonthBot.Options { Folder = folder.FullName, Seed = seed });
+            Console.WriteLine(report);
+            foreach (var p in report.Problems) Console.WriteLine("PROBLEM " + p.Replace("\n", " "));
+            foreach (var m in MonthBot.Milestones.Where(m => !report.Done.ContainsKey(m))) Console.WriteLine("NOT DONE " + m);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     public static void Fuzz(string[] args)
     {
         var inputs = args.Length > 0 ? long.Parse(args[0], CultureInfo.InvariantCulture) : 10_000_000;

@@ -69,6 +69,17 @@ public sealed class HeadlessGame
         return false;
     }
 
+    /// <summary>Why the named object cannot be tapped now, for a report.</summary>
+    public string WhyNot(string name)
+    {
+        var o = Scene.Find(name);
+        if (o == null) return Scene.FindIncludingInactive(name) == null ? "there is none" : "it is hidden";
+        if (Engine.Transition.BlocksInput) return "a fade holds the input";
+        if (o.GetComponent<Button>() is not { Interactable: true, IsActiveAndEnabled: true }) return "it is not pressable";
+        var at = o.ScreenRect.Center;
+        return $"{Engine.Ui.HitTest(Scene, at)?.Name ?? "nothing"} lies over it at {at}";
+    }
+
     /// <summary>A press and release on the named object, as a finger gives it, then a frame; false when it cannot be tapped.</summary>
     public bool Tap(string name)
     {
