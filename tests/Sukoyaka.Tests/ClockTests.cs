@@ -287,6 +287,50 @@ public class KilledStartTests : IDisposable
     }
 }
 
+/// <summary>
+/// The process ends during an evolution, after the fold saved the new level and before the sequence
+/// saved the form it reached (a moment the crash rounds kill at): the next start records the form.
+/// </summary>
+[Collection(ProcessState.Name)]
+public class KilledEvolutionTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "sukoyaka-killed-evolution-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    [Fact]
+    public void A_kill_during_an_evolution_keeps_the_form_reached()
+    {
+        using (var seed = PrefsStore.Open(_dir))
+        {
+            seed.SetString(GameManager.KEY_NAME, "ぽこ");
+            seed.SetInt(GameManager.KEY_TUTORIAL_JUDGE, 1);
+            seed.SetFloat(GameManager.KEY_INTELLIGENCE, 95f);
+            seed.SetString(GameManager.KEY_TIME, Timestamp.FromUtc(GameFixture.Start).ToString());
+            seed.Save();
+        }
+        using (var file = PrefsStore.Open(_dir))
+        {
+            var g = new GameFixture(file);
+            // A quiz of three right answers handed over: 95 + 9 reaches the first level of intelligence.
+            GameManager.Pet.tempIntelligence = 3;
+            g.Load("GameScene");
+            g.Step(60); // the fold has saved the level; the evolution is a second into its eight
+            Assert.True(g.Home.evolutionJudge);
+            Assert.Equal((1, "1,0,0,0,0,0,0,0,0"), (file.GetInt(GameManager.KEY_INTELLIGENCE_LV), file.GetString(GameManager.KEY_EVOLUTION_MEMORY)));
+        }
+
+        using var reopened = PrefsStore.Open(_dir);
+        var next = new GameFixture(reopened).Load("GameScene");
+        next.Step();
+        Assert.Equal(1, GameManager.Pet.evolutionMemory[2]);
+        Assert.Equal("1,0,1,0,0,0,0,0,0", reopened.GetString(GameManager.KEY_EVOLUTION_MEMORY));
+    }
+}
+
 /// <summary>The home screen while the store cannot write: a small note, every change kept, gone once a save works.</summary>
 [Collection(ProcessState.Name)]
 public class CannotSaveTests : IDisposable

@@ -44,6 +44,13 @@ public sealed partial class GameManager
         UpdateFamiliarityLabel();
 
         p.evolutionNumber = PetState.FormOf(p.strengthLV, p.intelligenceLV);
+        if (p.evolutionMemory[p.evolutionNumber] == 0)
+        {
+            // The game ended during the evolution into this form, after its level was saved and before the
+            // form was: the pet has reached it all the same. The first frame's fold saves it.
+            Log.Warning($"form {p.evolutionNumber} was reached but not recorded; recorded now");
+            p.evolutionMemory[p.evolutionNumber] = 1;
+        }
         ReplaceChara(FormTemplate(p.evolutionNumber));
 
         if (p.tutorialJudge != 0) SetButtonsInteractable(true);
