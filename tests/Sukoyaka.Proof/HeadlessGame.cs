@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Sukoyaka.Platform;
 
 namespace Sukoyaka.Proof;
@@ -14,10 +15,10 @@ public sealed class HeadlessGame
     public Engine Engine { get; }
     public Scene Scene => Engine.Scene;
 
-    public HeadlessGame(IPrefsStore prefs, ITextResource text, ManualClock clock, int seed)
+    public HeadlessGame(IPrefsStore prefs, ITextResource text, ManualClock clock, int seed, bool log = false)
     {
         GameProcess.Reset();
-        Log.Enabled = false;
+        Log.Enabled = log;
         Engine.ThrowOnError = true;
         Clock = clock;
         Engine = new Engine(prefs, text, clock, new RandomSource(seed));
@@ -94,5 +95,33 @@ public sealed class HeadlessGame
     {
         Engine.Input.Tap(new Vector2(400, 820));
         Step();
+    }
+}
+
+/// <summary>
+/// Takes the game's log while it is open and keeps the error lines written on one thread (other
+/// tests may log beside it); restores the log as it was when disposed.
+/// </summary>
+public sealed class ErrorWatch : TextWriter
+{
+    private readonly int _thread = Environment.CurrentManagedThreadId;
+    private readonly TextWriter _sink = Log.Sink;
+    private readonly bool _enabled = Log.Enabled;
+    public readonly List<string> Errors = new();
+
+    public ErrorWatch() => Log.Sink = this;
+
+    public override Encoding Encoding => Encoding.UTF8;
+
+    public override void WriteLine(string? value)
+    {
+        if (Environment.CurrentManagedThreadId == _thread && value != null && value.StartsWith("[error]", StringComparison.Ordinal)) Errors.Add(value);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        Log.Sink = _sink;
+        Log.Enabled = _enabled;
+        base.Dispose(disposing);
     }
 }

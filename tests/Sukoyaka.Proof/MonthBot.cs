@@ -99,9 +99,12 @@ public sealed partial class MonthBot
         var bot = new MonthBot(o);
         var clock = Stopwatch.StartNew();
         var throwing = Engine.ThrowOnError;
+        using var errors = new ErrorWatch();
+        bot._errors = errors;
         try
         {
             bot.Month();
+            foreach (var e in errors.Errors) bot.Broke("the game logged " + e);
             bot._report.Did($"lives {bot._plan.Life}, forms {string.Join("", GameManager.Pet.evolutionMemory)}", 0);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -149,7 +152,7 @@ public sealed partial class MonthBot
     {
         _store = PrefsStore.Open(_o.Folder);
         if (_store.SetAsideFile != null) Broke("the save was set aside at open");
-        _game = new HeadlessGame(_store, _text, _clock, _random.Next());
+        _game = new HeadlessGame(_store, _text, _clock, _random.Next(), log: true);
         _scene = "";
         _loaded = false;
         _sessionScenes.Clear();
@@ -235,9 +238,13 @@ public sealed partial class MonthBot
     }
 
     /// <summary>The invariants, as the scene <paramref name="from"/> has just been left.</summary>
+    private ErrorWatch _errors = null!;
+
     private void Check(string from)
     {
         var where = from.Length == 0 ? "at open" : "after " + from;
+        foreach (var e in _errors.Errors) Broke($"{where}: the game logged {e}");
+        _errors.Errors.Clear();
         // Until the home screen first loads it, the record holds the process's first values.
         if (from == "GameScene") _loaded = true;
         if (_loaded)
