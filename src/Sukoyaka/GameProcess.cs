@@ -22,8 +22,10 @@ public static class GameProcess
         FoodManager.ResetStatics();
         DrugManager.ResetStatics();
         QuizManager.ResetStatics();
+        QuizLog.ResetStatics();
         RunPlayerManager.ResetStatics();
         RunTimerController.ResetStatics();
+        RunLog.ResetStatics();
         PhraseModel.ResetStatics();
         WholeWords.ResetStatics();
         SingletonComponent.ResetStatics();

@@ -27,7 +27,9 @@ public sealed partial class GameManager
         Log.Info($"離れていた日数:{leftTimeDays} 分:{leftTime.Minutes} 秒:{leftTime.Seconds}");
 
         if (leftTimeDays < 0) Log.Warning($"the clock reads earlier than the last play ({leftTimeDays} days); no days applied");
+        var beforeAway = AwayNews.Before.Of(p);
         TimeCalculation();
+        ShowAwayCard(AwayNews.Decide(leftTime, beforeAway, p, deathJudge));
         SliderCalculation();
 
         UpdateScoreLabel();
@@ -37,10 +39,10 @@ public sealed partial class GameManager
         ReplaceChara(FormTemplate(p.evolutionNumber));
 
         if (p.tutorialJudge != 0) SetButtonsInteractable(true);
-        else StartSequence(WaitForTutorial());
+        else StartAfterAwayCard(WaitForTutorial());
 
         if (p.diseaseJudgeNumber == 1) DiseaseMode();
-        else if (DiseaseRule.Passes(Engine.Random.Value, p.diseasePercent)) StartSequence(WaitForDiseaseJudge());
+        else if (DiseaseRule.Passes(Engine.Random.Value, p.diseasePercent)) StartAfterAwayCard(WaitForDiseaseJudge());
 
         runCounterFlag = true;
     }
@@ -84,7 +86,10 @@ public sealed partial class GameManager
         {
             DataUpgrade();
             SliderCalculation();
-            Meals.FoodManager.RecordMeal(Prefs); // the diary row goes in with this save
+            // The diary and log rows of what was handed over go in with this save.
+            Meals.FoodManager.RecordMeal(Prefs);
+            Quiz.QuizLog.Record(Prefs);
+            Run.RunLog.Record(Prefs);
             SaveGameData();
             Log.Info("ステータス更新");
             p.upgradeJudge = false;

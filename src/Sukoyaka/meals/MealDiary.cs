@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Sukoyaka.Platform;
@@ -31,15 +30,13 @@ public static class MealDiary
         new RowColumn("osteoporosis_step", RowType.Integer),
         new RowColumn("infection_step", RowType.Integer));
 
-    private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss'Z'";
-
     // Names stay readable in the file (no \u escapes); the text is never put into HTML.
     private static readonly JsonSerializerOptions Json = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>Adds a meal; the store's next save writes it.</summary>
     public static void Add(IPrefsStore store, MealEntry m) =>
         store.AddRow(Table,
-            m.Time.ToUniversalTime().ToString(TimeFormat, CultureInfo.InvariantCulture),
+            RowTime.Text(m.Time),
             JsonSerializer.Serialize(m.Foods, Json),
             m.Kcal, m.Carbo, m.Fat, m.Salt, m.Calcium,
             m.Steps.Disease, m.Steps.Diabetes, m.Steps.Hyperlipidemia, m.Steps.Hypertension, m.Steps.Osteoporosis, m.Steps.Infection);
@@ -50,8 +47,7 @@ public static class MealDiary
         var meals = new List<MealEntry>();
         foreach (var r in store.ReadRows(Table))
         {
-            if (!DateTime.TryParseExact((string)r[0], TimeFormat, CultureInfo.InvariantCulture,
-                    DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var time)) continue;
+            if (!RowTime.TryParse((string)r[0], out var time)) continue;
             string[]? foods;
             try { foods = JsonSerializer.Deserialize<string[]>((string)r[1]); }
             catch (JsonException) { continue; }

@@ -31,6 +31,8 @@ public sealed class Engine
     public FrameTime Time { get; } = new();
     public Input Input { get; } = new();
     public IClock Clock { get; set; }
+    /// <summary>The player's time zone, for what counts as a day in the family's diary; tests set one.</summary>
+    public TimeZoneInfo TimeZone { get; set; } = TimeZoneInfo.Local;
     public IRandomSource Random { get; set; }
     public IPrefsStore Prefs { get; set; }
     public ITextResource Text { get; set; }
