@@ -28,6 +28,7 @@ public static class GameProcess
         RunLog.ResetStatics();
         PhraseModel.ResetStatics();
         WholeWords.ResetStatics();
+        Family.FamilyReportManager.ResetStatics();
         SingletonComponent.ResetStatics();
         Engine.ResetStatics();
     }

@@ -59,7 +59,7 @@ public sealed class AwayCard : Component
         away.card = card;
         away.title = Ui.Text(card.SceneObject, "AwayTitle", "", 90, 665, 620, 80, 48, Palette.Orange, style: FontStyle.Bold);
         away.title.Outline = Color.White;
-        away.body = Ui.Text(card.SceneObject, "AwayBody", "", 95, 750, 610, 300, 31, Palette.Ink, TextAlign.MiddleLeft).WordWrap();
+        away.body = Ui.Text(card.SceneObject, "AwayBody", "", 95, 750, 610, 300, 31, Palette.Ink, TextAlign.MiddleLeft);
         away.body.LineSpacing = 1.4f;
         away.okButton = Ui.Button(card.SceneObject, "AwayOk", "うん！", 250, 1065, 300, 105, Palette.Orange, away.Close, 44);
         away.okButton.SceneObject.AddComponent(new KeyShortcut { Key = Key.Enter });
