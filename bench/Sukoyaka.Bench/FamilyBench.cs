@@ -21,7 +21,8 @@ public static class FamilyBench
         var dir = Path.Combine(Path.GetTempPath(), "sukoyaka-bench-family-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var now = DateTime.UtcNow;
+            // This evening, so the month holds all of its 90 meals.
+            var now = TimeZoneInfo.ConvertTimeToUtc(DateTime.Today.AddHours(20), TimeZoneInfo.Local);
             using (var store = PrefsStore.Open(dir)) FamilySample.Fill(store, new TextResource(TextResource.DefaultRoot), now, TimeZoneInfo.Local, 30, seed: 1);
             var engine = GameSetup.Create(new GameOptions { DataDir = dir, FirstScene = "TitleScene" });
             engine.Step(1f / 60f);
@@ -101,7 +102,7 @@ public static class FamilySample
                 if (At(hour, minute) > utcNow) break;
                 // Foods until the meal is about a meal's worth, as a family would choose.
                 var chosen = new List<Food>();
-                while (chosen.Count < 3 && NutrientRule.Sum(chosen).Kcal < 420) chosen.Add(foods[random.Next(foods.Count)]);
+                while (chosen.Count < 3 && NutrientRule.Sum(chosen).Kcal < 560) chosen.Add(foods[random.Next(foods.Count)]);
                 var sums = NutrientRule.Sum(chosen);
                 var steps = NutrientRule.Steps(sums);
                 pet.diabetesRisk += steps.Diabetes;

@@ -18,6 +18,7 @@ public sealed class AwayCard : Component
     public AudioClip? showSE, closeSE;
 
     private Action? _onClosed;
+    public const float BodySize = 30f;
 
     public bool IsShown => window is { ActiveSelf: true };
 
@@ -25,7 +26,13 @@ public sealed class AwayCard : Component
     {
         _onClosed = onClosed;
         if (title != null) title.Text = news.Title;
-        if (body != null) body.Text = news.Body(name);
+        if (body != null)
+        {
+            var text = news.Body(name);
+            body.Text = text;
+            // A long name or many changes shrink the text a little rather than run out of the card.
+            body.FontSize = FitText.SizeFor(body, text, BodySize, 22f, oneLineShare: 0);
+        }
         if (card != null) card.BorderColor = news.Kind == AwayKind.ClockBack ? Palette.Blue : Palette.Orange;
         window?.SetActive(true);
         audioSource?.PlayOneShot(showSE);
@@ -41,7 +48,7 @@ public sealed class AwayCard : Component
         then?.Invoke();
     }
 
-    /// <summary>The card in the lower half of the screen, so the pet stays in sight above it; hidden.</summary>
+    /// <summary>The card low on the screen, over the buttons it holds, so the pet stays in sight above it; hidden.</summary>
     public static AwayCard Build(SceneObject canvas)
     {
         var blocker = Ui.Panel(canvas, "AwayWindow", 0, 0, 800, 1280, new Color(0.2f, 0.15f, 0.1f, 0.18f), ImageShape.Rect, blocks: true);
@@ -52,16 +59,16 @@ public sealed class AwayCard : Component
         away.showSE = Sounds.Page;
         away.closeSE = Sounds.Yes;
 
-        var card = Ui.Panel(o, "AwayCard", 50, 640, 700, 560, Palette.Paper, radius: 40);
+        var card = Ui.Panel(o, "AwayCard", 40, 800, 720, 462, Palette.Paper, radius: 40);
         card.BorderWidth = 6;
         card.BorderColor = Palette.Orange;
         card.ShadowOffset = 10;
         away.card = card;
-        away.title = Ui.Text(card.SceneObject, "AwayTitle", "", 90, 665, 620, 80, 48, Palette.Orange, style: FontStyle.Bold);
+        away.title = Ui.Text(card.SceneObject, "AwayTitle", "", 80, 812, 640, 66, 44, Palette.Orange, style: FontStyle.Bold);
         away.title.Outline = Color.White;
-        away.body = Ui.Text(card.SceneObject, "AwayBody", "", 95, 750, 610, 300, 31, Palette.Ink, TextAlign.MiddleLeft);
-        away.body.LineSpacing = 1.4f;
-        away.okButton = Ui.Button(card.SceneObject, "AwayOk", "うん！", 250, 1065, 300, 105, Palette.Orange, away.Close, 44);
+        away.body = Ui.Text(card.SceneObject, "AwayBody", "", 80, 880, 640, 262, BodySize, Palette.Ink, TextAlign.MiddleLeft);
+        away.body.LineSpacing = 1.35f;
+        away.okButton = Ui.Button(card.SceneObject, "AwayOk", "うん！", 260, 1150, 280, 92, Palette.Orange, away.Close, 42);
         away.okButton.SceneObject.AddComponent(new KeyShortcut { Key = Key.Enter });
         o.AddComponent(new KeyNavigation { Back = away.Close }).Add(away.okButton);
         o.SetActive(false);
