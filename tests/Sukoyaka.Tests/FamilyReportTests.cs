@@ -217,6 +217,8 @@ public sealed class ReportSavingTests : IDisposable
     }
 }
 
+/// <summary>Charts and the saved picture. ScottPlot's fonts are process-wide, so these draw one at a time beside the screen's tests.</summary>
+[Collection(ProcessState.Name)]
 public class ReportPictureTests
 {
     private static ReportData Week() => ReportData.For(Diary.Source(

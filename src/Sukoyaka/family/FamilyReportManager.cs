@@ -172,8 +172,8 @@ public sealed class FamilyReportManager : Component
         for (var f = 0; f < formPictures.Length; f++)
         {
             var reached = f < data.Source.FormsReached.Count && data.Source.FormsReached[f] != 0;
-            // A form not met yet shows as a soft shadow, as in the book.
-            formPictures[f].Color = reached ? Color.White : new Color(0.55f, 0.45f, 0.35f, 0.22f);
+            // A form not met yet shows as a soft shadow only (black times the picture keeps its outline, not its look).
+            formPictures[f].Color = reached ? Color.White : new Color(0f, 0f, 0f, 0.13f);
             formNames[f].Text = reached && f < _formNames.Count ? _formNames[f] : "？";
             formNames[f].Style = f == data.Source.FormNow ? FontStyle.Bold : FontStyle.Regular;
             if (formPictures[f].SceneObject.Parent?.GetComponent<Image>() is { } cell)
