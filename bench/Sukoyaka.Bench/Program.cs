@@ -1,6 +1,7 @@
 using Sukoyaka.Bench;
 
-// dotnet run -c Release --project bench/Sukoyaka.Bench [-- save|home|quiz|activity|run|window|window-run|startup|release|wrap|all]
+// dotnet run -c Release --project bench/Sukoyaka.Bench [-- save|home|quiz|activity|run|window|window-run|startup|release|wrap|family|all]
+// ... -- family-sample DIR [DAYS] writes a made-up month of diary into a save folder, for screenshots of the report.
 var which = args.Length > 0 ? args[0] : "all";
 var rest = args.Skip(1).ToArray();
 var all = which == "all";
@@ -14,3 +15,5 @@ if (all || which == "window-run") WindowBench.RunScreen(rest);
 if (all || which == "startup") StartupBench.Run(rest);
 if (all || which == "release") ReleaseBench.Run(rest);
 if (all || which == "wrap") WrapBench.Run(rest);
+if (all || which == "family") FamilyBench.Run(rest);
+if (which == "family-sample") FamilySample.Write(rest);

@@ -46,6 +46,9 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
     private readonly FontMetrics _metrics;
     private readonly string _assetsRoot;
     private readonly Dictionary<string, Texture2D?> _textures = new();
+    // Pictures made at run time, uploaded on first draw; freed at the next frame's start once disposed.
+    private readonly Dictionary<MadePicture, Texture2D> _made = new();
+    private readonly List<MadePicture> _madeFreed = new();
     private readonly Dictionary<(string, float, FontStyle), float> _widths = new();
     private bool _open;
     private bool _drawnSinceBegin;
@@ -124,6 +127,7 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
 
     public void Begin()
     {
+        FreeMadePictures();
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, Sampler,
             DepthStencilState.None, RasterizerState.CullNone);
         _open = true;
@@ -199,7 +203,7 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
     {
         Calls++;
         if (color.A <= 0f || rect.Width == 0 || rect.Height == 0) return;
-        var tex = Texture(sprite.Path);
+        var tex = TextureOf(sprite);
         if (tex == null) return;
         var effects = SpriteEffects.None;
         if (flipX ^ rect.Width < 0) effects |= SpriteEffects.FlipHorizontally;
@@ -212,7 +216,9 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
         Coverage += Math.Abs(rect.Width * rect.Height);
     }
 
-    public NVector2? SpriteSize(Sprite sprite) => Texture(sprite.Path) is { } t ? new NVector2(t.Width, t.Height) : null;
+    public NVector2? SpriteSize(Sprite sprite) =>
+        sprite.Made is { } made ? (made.IsDisposed ? null : new NVector2(made.Width, made.Height))
+        : Texture(sprite.Path) is { } t ? new NVector2(t.Width, t.Height) : null;
 
     public float Width(string text, float size, FontStyle style)
     {
@@ -272,6 +278,27 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
         return new XnaColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
     }
 
+    private Texture2D? TextureOf(Sprite sprite) => sprite.Made is { } made ? MadeTexture(made) : Texture(sprite.Path);
+
+    /// <summary>A picture made at run time, uploaded (with its mipmaps) the first time it is drawn.</summary>
+    private Texture2D? MadeTexture(MadePicture picture)
+    {
+        if (picture.IsDisposed) return null;
+        if (_made.TryGetValue(picture, out var tex)) return tex;
+        tex = Upload(_device, picture.Pixels, picture.Width, picture.Height);
+        _made[picture] = tex;
+        picture.Disposed += _madeFreed.Add;
+        return tex;
+    }
+
+    private void FreeMadePictures()
+    {
+        if (_madeFreed.Count == 0) return;
+        foreach (var picture in _madeFreed)
+            if (_made.Remove(picture, out var tex)) tex.Dispose();
+        _madeFreed.Clear();
+    }
+
     /// <summary>A picture under assets/, loaded on first use; null (logged once) when it cannot be read.</summary>
     private Texture2D? Texture(string path)
     {
@@ -314,8 +341,13 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
             data[i + 1] = (byte)((data[i + 1] * a + 127) / 255);
             data[i + 2] = (byte)((data[i + 2] * a + 127) / 255);
         }
-        var tex = new Texture2D(device, image.Width, image.Height, true, SurfaceFormat.Color);
-        int w = image.Width, h = image.Height;
+        return Upload(device, data, image.Width, image.Height);
+    }
+
+    /// <summary>A texture of premultiplied RGBA pixels with its mipmaps; the pixels are read, never changed.</summary>
+    private static Texture2D Upload(GraphicsDevice device, byte[] data, int w, int h)
+    {
+        var tex = new Texture2D(device, w, h, true, SurfaceFormat.Color);
         for (var level = 0; level < tex.LevelCount; level++)
         {
             if (level > 0) data = HalfSize(data, ref w, ref h);
@@ -383,6 +415,12 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
     {
         foreach (var t in _textures.Values) t?.Dispose();
         _textures.Clear();
+        foreach (var (picture, t) in _made)
+        {
+            picture.Disposed -= _madeFreed.Add;
+            t.Dispose();
+        }
+        _made.Clear();
         _atlas.Dispose();
         _regular.Dispose();
         _bold.Dispose();

@@ -22,10 +22,13 @@ public static class GameProcess
         FoodManager.ResetStatics();
         DrugManager.ResetStatics();
         QuizManager.ResetStatics();
+        QuizLog.ResetStatics();
         RunPlayerManager.ResetStatics();
         RunTimerController.ResetStatics();
+        RunLog.ResetStatics();
         PhraseModel.ResetStatics();
         WholeWords.ResetStatics();
+        Family.FamilyReportManager.ResetStatics();
         SingletonComponent.ResetStatics();
         Engine.ResetStatics();
     }

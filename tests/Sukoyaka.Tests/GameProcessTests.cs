@@ -60,6 +60,7 @@ public class GameProcessTests
         _ when type == typeof(WholeWords) => new WholeWords(new[] { "junk" }),
         _ when type == typeof(Meals.MealEntry) => new Meals.MealEntry(DateTime.UnixEpoch, new[] { "junk" }, 1, 1, 1, 1, 1, default),
         _ when type == typeof(PetState) => new PetState { totalScore = 777, AdJudge = "TreatmentAd" },
+        _ when type == typeof(Func<IReadOnlyList<Family.SaveFolder>>) => (Func<IReadOnlyList<Family.SaveFolder>>)(() => Array.Empty<Family.SaveFolder>()),
         _ => Activator.CreateInstance(Nullable.GetUnderlyingType(type) ?? type)
              ?? throw new InvalidOperationException($"no junk value for {type}"),
     };

@@ -57,6 +57,7 @@ public static class GameScene
         gm.textManager = tm;
 
         DeathWindow(canvasEvent, gm);
+        gm.awayCard = AwayCard.Build(canvasEvent);
 
         var treatment = Ui.Panel(canvasEvent, "TextBoxForTreatment", 60, 420, 680, 380, Palette.Paper, radius: 32, blocks: true);
         treatment.SceneObject.SetActive(false);

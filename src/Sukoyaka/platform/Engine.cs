@@ -37,6 +37,8 @@ public sealed class Engine
         set => GameClock = new GameClock(value);
     }
     public GameClock GameClock { get; private set; } = null!;
+    /// <summary>The player's time zone, for what counts as a day in the family's diary; tests set one.</summary>
+    public TimeZoneInfo TimeZone { get; set; } = TimeZoneInfo.Local;
     public IRandomSource Random { get; set; }
     public IPrefsStore Prefs { get; set; }
     public ITextResource Text { get; set; }

@@ -15,8 +15,14 @@ public enum TextAlign
 
 public enum ImageShape { Rect, Rounded, Ellipse }
 
-/// <summary>A picture in the packaged assets, by path under assets/ ("images/ui/button.png").</summary>
-public sealed record Sprite(string Path, float PixelsPerUnit = 100f);
+/// <summary>
+/// A picture in the packaged assets, by path under assets/ ("images/ui/button.png"), or one made
+/// while the game runs (<see cref="Made"/>, with a path that only names it).
+/// </summary>
+public sealed record Sprite(string Path, float PixelsPerUnit = 100f)
+{
+    public MadePicture? Made { get; init; }
+}
 
 /// <summary>Marks a UI root: its descendants are laid out in reference pixels and drawn over the world.</summary>
 public sealed class Canvas : Component

@@ -16,6 +16,13 @@ public sealed class TitleManager : Component
         audioSource?.PlayOneShot(yesSE);
         SceneTransition.Load(GameManager.Pet.charaName.Length == 0 ? "OpeningScene" : "GameScene", 1f);
     }
+
+    /// <summary>The report for the family; its back button comes back here.</summary>
+    public void PushFamilyButton()
+    {
+        audioSource?.PlayOneShot(yesSE);
+        Family.FamilyReportManager.Open("TitleScene");
+    }
 }
 
 /// <summary>Fades to name entry (the end of the opening story).</summary>

@@ -23,10 +23,21 @@ public static class TitleScene
         var stage = Ui.Node(canvas, "Stage", 160, 470, 480, 480);
         scene.Engine.Instantiate(PetFigure.Form(0, 470), stage);
 
+        // The keyboard highlight is drawn behind the buttons.
+        var highlight = Ui.Panel(canvas, "KeyHighlight", 0, 0, 10, 10, Palette.Yellow, radius: 40).SceneObject;
         var start = Ui.Button(canvas, "StartButton", "はじめる", 190, 960, 420, 130, Palette.Orange, manager.PushStartButton, 56);
         start.SceneObject.AddComponent<Pulse>();
         Ui.Text(canvas, "Version", "ver. " + AppVersion.Short, 560, 14, 224, 36, 22, Palette.SoftInk, TextAlign.MiddleRight);
-        start.SceneObject.AddComponent(new KeyShortcut { Key = Key.Enter });
+        // The family's report, small in a corner, out of a child's way.
+        var family = Ui.Button(canvas, "FamilyButton", "おうちの人へ", 18, 16, 196, 52, Palette.Paper, manager.PushFamilyButton, 24, Palette.SoftInk);
+        family.SceneObject.GetComponent<Image>()!.ShadowColor = Palette.Line;
+
+        // Enter starts; the arrows can reach the family's button.
+        var keys = manager.SceneObject.AddComponent<KeyboardNavigation>();
+        keys.order.Add(start);
+        keys.order.Add(family);
+        keys.defaultButton = start;
+        keys.highlight = highlight;
 
         if (scene.Engine.Notice is { } notice)
         {
