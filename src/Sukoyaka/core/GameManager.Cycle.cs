@@ -35,6 +35,7 @@ public sealed partial class GameManager
 
         p.evolutionNumber = PetState.FormOf(p.strengthLV, p.intelligenceLV);
         ReplaceChara(FormTemplate(p.evolutionNumber));
+        StartOrbs();
 
         if (p.tutorialJudge != 0) SetButtonsInteractable(true);
         else StartSequence(WaitForTutorial());
@@ -79,6 +80,7 @@ public sealed partial class GameManager
         evolutionJudgeOntime = evolutionJudge;
         deathJudgeOntime = deathJudge;
         maxFamiliarity = FoldRule.MaxFamiliarity(p.strengthLV, p.intelligenceLV);
+        OrbRespawn(now);
 
         if (p.upgradeJudge)
         {
