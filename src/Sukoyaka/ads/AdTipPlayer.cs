@@ -17,14 +17,18 @@ public sealed class AdTipPlayer : Component, IAdPlayer
 
     public SceneObject? card;
     public Label? tipText;
-    public Image? figure;
+    /// <summary>Where the pet stands while it tells the tip (its figure is made for each show).</summary>
+    public SceneObject? figureSpot;
     public Slider? progress;
     public Label? secondsLeft;
     public SceneObject? skipButton;
     public AudioSource? audioSource;
     public AudioClip? startSE;
 
+    public const float FigureSize = 380f;
+
     private string[] _tips = Array.Empty<string>();
+    private SceneObject? _figure;
     private Action<AdShowResult>? _done;
     private float _elapsed;
     private int _shownSeconds = -1;
@@ -84,7 +88,13 @@ public sealed class AdTipPlayer : Component, IAdPlayer
         Length = LengthOf(Tip);
         if (tipText != null) tipText.Text = Tip;
         var p = GameManager.Pet;
-        if (figure != null) figure.Sprite = p.diseaseJudgeNumber == 1 ? Pictures.Ill[Math.Clamp(p.diseaseIllust, 1, Pictures.Ill.Length - 1)] : Pictures.Form(p.evolutionNumber);
+        if (figureSpot != null)
+        {
+            if (_figure != null) Engine.Destroy(_figure);
+            _figure = Engine.Instantiate(p.diseaseJudgeNumber == 1
+                ? PetFigure.Ill(Math.Clamp(p.diseaseIllust, 1, Pictures.Ill.Length - 1), FigureSize)
+                : PetFigure.Form(p.evolutionNumber, FigureSize), figureSpot);
+        }
         if (progress != null) progress.Value = 0;
         skipButton?.SetActive(false);
         card?.SetActive(true);
@@ -152,7 +162,7 @@ public sealed class AdTipPlayer : Component, IAdPlayer
         var tip = Ui.Text(bubble.SceneObject, "TipText", "", 100, 240, 600, 340, 42, Palette.Ink).WordWrap();
         tip.LineSpacing = 1.45f;
 
-        var figure = Ui.Picture(card, "TipFigure", Pictures.Form(0), 230, 640, 340, 340);
+        var figure = Ui.Node(card, "TipFigure", 210, 600, FigureSize, FigureSize);
 
         var bar = Ui.Node(card, "AdProgress", 80, 1030, 640, 34).AddComponent(new Slider { Fill = Palette.Green, Background = Palette.Track });
         var left = Ui.Text(card, "AdSecondsLeft", "", 80, 1080, 300, 60, 32, Palette.SoftInk, TextAlign.MiddleLeft, FontStyle.Bold);
@@ -167,7 +177,7 @@ public sealed class AdTipPlayer : Component, IAdPlayer
 
         player.card = card;
         player.tipText = tip;
-        player.figure = figure;
+        player.figureSpot = figure;
         player.progress = bar;
         player.secondsLeft = left;
         player.skipButton = skip.SceneObject;

@@ -14,10 +14,14 @@ public static class HomeWindows
     public const string WatchCaption = "まめちしきを見る";
     private static readonly Color Dim = new(0.2f, 0.15f, 0.1f, 0.45f);
 
-    /// <summary>A window over the whole screen (it takes every tap) with a card in the middle.</summary>
-    private static (SceneObject window, SceneObject card) Window(SceneObject canvas, string name, float y, float h, Color border)
+    /// <summary>
+    /// A window over the whole screen (it takes every tap) with a card in the middle: over the room
+    /// dimmed, or over a soft backdrop of its own when the room is hidden behind it.
+    /// </summary>
+    private static (SceneObject window, SceneObject card) Window(SceneObject canvas, string name, float y, float h, Color border, Color? backdrop = null)
     {
-        var window = Ui.Panel(canvas, name, 0, 0, 800, 1280, Dim, ImageShape.Rect, blocks: true).SceneObject;
+        var window = Ui.Panel(canvas, name, 0, 0, 800, 1280, backdrop ?? Dim, ImageShape.Rect, blocks: true).SceneObject;
+        if (backdrop is { } top) Ui.Backdrop(window, top, border.WithAlpha(0.25f));
         var card = Ui.Panel(window, name + "Card", 60, y, 680, h, Palette.Paper, radius: 40);
         card.BorderWidth = 6;
         card.BorderColor = border;
@@ -46,21 +50,22 @@ public static class HomeWindows
         var (window, card) = Window(canvas, "TextBoxForTreatment", 330, 640, Palette.Pink);
         Ui.Text(card, "TreatmentTitle", "おくすりをもっときかせる？", 90, 360, 620, 80, 44, Palette.Pink, style: FontStyle.Bold).Outline = Color.White;
         Ui.Text(card, "TreatmentLine", "けんこうまめちしきを見ると、いまのおくすりでなおるチャンスが2ばいになるよ。", 100, 450, 600, 130, 32, Palette.Ink).WordWrap();
-        var badge = Ui.Panel(card, "TreatmentChanceBadge", 200, 600, 400, 96, Color.FromHex("#ffeef4"), radius: 48);
+        Ui.Text(card, "TreatmentChanceCaption", "なおるチャンス", 200, 585, 400, 44, 28, Palette.SoftInk, style: FontStyle.Bold);
+        var badge = Ui.Panel(card, "TreatmentChanceBadge", 200, 632, 400, 90, Color.FromHex("#ffeef4"), radius: 45);
         badge.BorderWidth = 4;
         badge.BorderColor = Palette.Pink;
-        gm.treatmentChanceText = Ui.Text(badge.SceneObject, "TreatmentChance", "", 200, 600, 400, 96, 46, Palette.Ink, style: FontStyle.Bold);
+        gm.treatmentChanceText = Ui.Text(badge.SceneObject, "TreatmentChance", "", 200, 632, 400, 90, 44, Palette.Ink, style: FontStyle.Bold);
         gm.treatmentChanceText.Wrap = false;
-        var watch = Ui.Button(card, "TreatmentAdButton", WatchCaption, 100, 740, 330, 120, Palette.Pink, null, 34);
-        var no = Ui.Button(card, "TreatmentNoButton", "やめる", 450, 740, 250, 120, Palette.Blue, gm.TreatmentAdNo, 38);
-        gm.rewardTreatment = Offer<RewardTreatment>(watch, FailedLine(card, "TreatmentAdFailed", 90, 880, 620));
+        var watch = Ui.Button(card, "TreatmentAdButton", WatchCaption, 100, 750, 330, 120, Palette.Pink, null, 34);
+        var no = Ui.Button(card, "TreatmentNoButton", "やめる", 450, 750, 250, 120, Palette.Blue, gm.TreatmentAdNo, 38);
+        gm.rewardTreatment = Offer<RewardTreatment>(watch, FailedLine(card, "TreatmentAdFailed", 90, 892, 620));
         window.AddComponent(new KeyNavigation { Back = gm.TreatmentAdNo }).Add(watch, no);
         gm.textBoxForTreatment = window;
     }
 
     public static void RunExhausted(SceneObject canvas, GameManager gm)
     {
-        var (window, card) = Window(canvas, "RunExhaustedWindow", 280, 740, Palette.Green);
+        var (window, card) = Window(canvas, "RunExhaustedWindow", 280, 700, Palette.Green, Color.FromHex("#eef8ef"));
         Ui.Text(card, "ExhaustedTitle", "たくさん走ったね！", 90, 310, 620, 80, 48, Palette.Green, style: FontStyle.Bold).Outline = Color.White;
         Ui.Text(card, "ExhaustedLine", "3回走ったから、ひと休み。1時間たつと、また3回走れるよ。", 100, 400, 600, 110, 32, Palette.Ink).WordWrap();
         Ui.Text(card, "ExhaustedUntil", "つぎに走れるまで", 110, 530, 270, 80, 30, Palette.SoftInk, TextAlign.MiddleLeft, FontStyle.Bold);
@@ -68,7 +73,7 @@ public static class HomeWindows
         Ui.Text(card, "ExhaustedOffer", "けんこうまめちしきを見ると、いますぐ1回走れるよ。", 100, 640, 600, 110, 32, Palette.Ink).WordWrap();
         var watch = Ui.Button(card, "ExhaustedAdButton", WatchCaption, 100, 780, 330, 120, Palette.Green, null, 34);
         var no = Ui.Button(card, "ExhaustedNoButton", "やめる", 450, 780, 250, 120, Palette.Blue, gm.RunExhaustedNo, 38);
-        gm.rewardExhausted = Offer<RewardExhausted>(watch, FailedLine(card, "ExhaustedAdFailed", 90, 925, 620));
+        gm.rewardExhausted = Offer<RewardExhausted>(watch, FailedLine(card, "ExhaustedAdFailed", 90, 912, 620));
         window.AddComponent(new KeyNavigation { Back = gm.RunExhaustedNo }).Add(watch, no);
         gm.runExhaustedWindow = window;
     }
@@ -109,10 +114,11 @@ public static class HomeWindows
         page.SceneObject.AddComponent(new KeyShortcut { Key = Key.Right });
         page.SceneObject.AddComponent(new KeyShortcut { Key = Key.Space });
 
-        var hint = Ui.Panel(window, "TutorialHintPill", 230, 903, 340, 46, Palette.Orange, radius: 23);
-        gm.tutorialHint = Ui.Text(hint.SceneObject, "TutorialHint", GameManager.TutorialNextHint, 230, 903, 340, 46, 26, Color.White, style: FontStyle.Bold);
+        // In the strip both pages leave free, between the cards and the buttons they point at.
+        var hint = Ui.Panel(window, "TutorialHintPill", 240, 900, 320, 38, Palette.Orange, radius: 19);
+        gm.tutorialHint = Ui.Text(hint.SceneObject, "TutorialHint", GameManager.TutorialNextHint, 240, 900, 320, 38, 24, Color.White, style: FontStyle.Bold);
         gm.tutorialHint.Wrap = false;
-        var close = Ui.Button(window, "TutorialClose", "とじる", 14, 36, 112, 84, Palette.SoftInk, gm.tutorialSceneClose, 30);
+        var close = Ui.Button(window, "TutorialClose", "とじる", 12, 46, 106, 70, Palette.SoftInk, gm.tutorialSceneClose, 28);
         close.SceneObject.AddComponent(new KeyShortcut { Key = Key.Escape });
 
         gm.tutorialWindow = window;
