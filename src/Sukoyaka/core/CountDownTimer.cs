@@ -50,13 +50,27 @@ public abstract class CountDownTimer : Component
         oldSeconds = timerSeconds;
     }
 
+    private static Color Tint(Color c, float k) => new(1 + (c.R - 1) * k, 1 + (c.G - 1) * k, 1 + (c.B - 1) * k);
+
     /// <summary>
-    /// A waiting box on a picture with a clock at its left, its label beside the clock; hidden until the home cycle shows it.
+    /// A waiting box: a rounded box in the wait's colour with a clock at its left and the label beside
+    /// it, hidden until the home cycle shows it. It is drawn from shapes and text alone, so the boxes
+    /// and their labels take no picture of their own to draw.
     /// </summary>
-    public static T Box<T>(SceneObject parent, string name, Sprite picture, float x, float y, float w, float h, Color ink, int waitMinutes)
+    public static T Box<T>(SceneObject parent, string name, Color colour, float x, float y, float w, float h, Color ink, int waitMinutes)
         where T : CountDownTimer, new()
     {
-        var box = Ui.Picture(parent, name, picture, x, y, w, h).SceneObject;
+        var frame = Ui.Panel(parent, name, x, y, w, h, Palette.Paper, radius: h / 2);
+        frame.BorderWidth = Math.Max(3f, h * 0.07f);
+        frame.BorderColor = colour;
+        var box = frame.SceneObject;
+        float d = h * 0.62f, cx = x + h * 0.18f + d / 2, cy = y + h / 2;
+        var face = Ui.Panel(box, "Clock", cx - d / 2, cy - d / 2, d, d, Tint(colour, 0.35f), ImageShape.Ellipse);
+        face.BorderWidth = Math.Max(2.5f, d * 0.09f);
+        face.BorderColor = ink;
+        var hand = Math.Max(2.5f, d * 0.08f);
+        Ui.Panel(box, "HourHand", cx - hand / 2, cy - d * 0.3f, hand, d * 0.3f + hand / 2, ink, ImageShape.Rect);
+        Ui.Panel(box, "MinuteHand", cx - hand / 2, cy - hand / 2, d * 0.26f, hand, ink, ImageShape.Rect);
         var label = Ui.Text(box, "TimerText", "", x + h * 0.86f, y, w - h * 0.86f - h * 0.16f, h, h * 0.46f, ink, style: FontStyle.Bold);
         label.Wrap = false;
         var timer = box.AddComponent(new T { hour = waitMinutes / 60, minute = waitMinutes % 60 });

@@ -109,9 +109,9 @@ public static class GameScene
     private static void WaitingBoxes(SceneObject canvas, GameManager gm)
     {
         const float w = 184, h = 61, y = 872, x0 = 22, step = 184;
-        gm.eatTimerBox = CountDownTimer.Box<EatCountDownTimer>(canvas, "EatTimerBox", Pictures.Kit.TimerMeal, x0, y, w, h, Palette.Ink, 60).SceneObject;
-        gm.runTimerBox = CountDownTimer.Box<RunCountDownTimer>(canvas, "RunTimerBox", Pictures.Kit.TimerRun, x0 + 2 * step, y, w, h, Palette.Ink, 60).SceneObject;
-        gm.healTimerBox = CountDownTimer.Box<HealCountDownTimer>(canvas, "HealTimerBox", Pictures.Kit.TimerMedicine, x0 + 3 * step, y, w, h, Palette.Ink, 10).SceneObject;
+        gm.eatTimerBox = CountDownTimer.Box<EatCountDownTimer>(canvas, "EatTimerBox", Palette.Orange, x0, y, w, h, Palette.Ink, 60).SceneObject;
+        gm.runTimerBox = CountDownTimer.Box<RunCountDownTimer>(canvas, "RunTimerBox", Palette.Green, x0 + 2 * step, y, w, h, Palette.Ink, 60).SceneObject;
+        gm.healTimerBox = CountDownTimer.Box<HealCountDownTimer>(canvas, "HealTimerBox", Palette.Pink, x0 + 3 * step, y, w, h, Palette.Ink, 10).SceneObject;
     }
 
     /// <summary>The window after a death: the picture, then the bonus, then on to the restart screen.</summary>

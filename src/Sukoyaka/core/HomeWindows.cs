@@ -69,7 +69,7 @@ public static class HomeWindows
         Ui.Text(card, "ExhaustedTitle", "たくさん走ったね！", 90, 310, 620, 80, 48, Palette.Green, style: FontStyle.Bold).Outline = Color.White;
         Ui.Text(card, "ExhaustedLine", "3回走ったから、ひと休み。1時間たつと、また3回走れるよ。", 100, 400, 600, 110, 32, Palette.Ink).WordWrap();
         Ui.Text(card, "ExhaustedUntil", "つぎに走れるまで", 110, 530, 270, 80, 30, Palette.SoftInk, TextAlign.MiddleLeft, FontStyle.Bold);
-        CountDownTimer.Box<RunCountDownTimer>(card, "ExhaustedTimer", Pictures.Kit.TimerRun, 390, 525, 270, 90, Palette.Ink, 60).SceneObject.SetActive(true);
+        CountDownTimer.Box<RunCountDownTimer>(card, "ExhaustedTimer", Palette.Green, 390, 525, 270, 90, Palette.Ink, 60).SceneObject.SetActive(true);
         Ui.Text(card, "ExhaustedOffer", "けんこうまめちしきを見ると、いますぐ1回走れるよ。", 100, 640, 600, 110, 32, Palette.Ink).WordWrap();
         var watch = Ui.Button(card, "ExhaustedAdButton", WatchCaption, 100, 780, 330, 120, Palette.Green, null, 34);
         var no = Ui.Button(card, "ExhaustedNoButton", "やめる", 450, 780, 250, 120, Palette.Blue, gm.RunExhaustedNo, 38);

@@ -75,9 +75,9 @@ internal sealed class Physics2D
 
     public void Step(Scene scene)
     {
-        _colliders.Clear();
-        foreach (var c in scene.FindComponents<Collider2D>())
-            if (c.IsActiveAndEnabled) _colliders.Add(c);
+        // Gathered into a list of our own: a walk that made enumerators would allocate for every object of the scene.
+        scene.CollectComponents(_colliders);
+        _colliders.RemoveAll(static c => !c.IsActiveAndEnabled);
         _next.Clear();
         for (var i = 0; i < _colliders.Count; i++)
         for (var j = i + 1; j < _colliders.Count; j++)
