@@ -7,12 +7,13 @@ namespace Sukoyaka.Bench;
 
 /// <summary>
 /// The real window's home-screen frame time against a bare MonoGame program drawing as many
-/// sprites, both uncapped for about five seconds on a virtual display of their own.
-/// Two comparisons: the bare program drawing that many 64-pixel sprites straight into the
-/// window, and the bare program drawing that many sprites covering as many pixels as the home
-/// screen does, through the same 800x1280 picture scaled into the window. On a software
-/// renderer the frame time follows the pixels filled, so the second is the fair one.
-/// Target: ours / bare ≤ 1.2.
+/// sprites, both uncapped for about five seconds on a virtual display of their own; the home
+/// screen as it starts, and again with seven orbs and the three countdowns running.
+/// Three comparisons: the bare program drawing that many 64-pixel sprites straight into the
+/// window; that many sprites covering as many pixels as the home screen does, through the same
+/// 800x1280 picture scaled into the window; and as many sprites as our quads (a rounded shape or
+/// a line of text is several) over the same pixels. On a software renderer the frame time
+/// follows the pixels filled, so the last two are the fair ones. Target: ours / bare ≤ 1.2.
 /// </summary>
 public static class WindowBench
 {
@@ -48,23 +49,29 @@ public static class WindowBench
         var frames = (int)Math.Clamp(Seconds * 1000 / probe["mean_ms"], 120, 100_000);
         var calls = (int)probe["surface_calls"];
         var side = Math.Sqrt(probe["coverage_px"] / Math.Max(1, calls));
+        // Shapes and text are drawn as several quads each: the same quads over the same pixels is the closest match.
+        var quads = (int)probe["sprites"];
+        var quadSide = Math.Sqrt(probe["coverage_px"] / Math.Max(1, quads));
         Console.WriteLine($"window: {what}, {calls} surface draw calls ({probe["sprites"]:F0} quads with glyphs, {probe["draw_calls"]:F0} GPU draws), " +
                           $"{probe["coverage_px"] / 1e6:F2} Mpx covered in the 800x1280 picture; {Rounds} rounds of about {Seconds:F0} s each, taken in turn");
 
-        // Taken in turn so that a busy moment of the machine falls on all three alike.
+        // Taken in turn so that a busy moment of the machine falls on all of them alike.
         var home = new List<double>();
         var plain = new List<double>();
         var matched = new List<double>();
+        var byQuads = new List<double>();
         for (var round = 0; round < Rounds; round++)
         {
             home.Add(BenchRig.Figures(BenchRig.RunToEnd(ours, display, [.. game, "--bench-frames", Inv(frames)]))["median_ms"]);
             plain.Add(BenchRig.Figures(BenchRig.RunToEnd(bare, display, "--sprites", Inv(calls), "--size", "64", "--seconds", Inv(Seconds)))["median_ms"]);
             matched.Add(BenchRig.Figures(BenchRig.RunToEnd(bare, display, "--sprites", Inv(calls), "--size", Inv(side), "--letterbox", "--seconds", Inv(Seconds)))["median_ms"]);
+            byQuads.Add(BenchRig.Figures(BenchRig.RunToEnd(bare, display, "--sprites", Inv(quads), "--size", Inv(quadSide), "--letterbox", "--seconds", Inv(Seconds)))["median_ms"]);
         }
-        double o = Median(home), p = Median(plain), m = Median(matched);
+        double o = Median(home), p = Median(plain), m = Median(matched), q = Median(byQuads);
         Console.WriteLine($"  ours:                       median frame {o:F3} ms  ({List(home)})");
         Console.WriteLine($"  bare, {calls} sprites of 64 px: median frame {p:F3} ms  ({List(plain)})  -> ours/bare {o / p:F2}");
         Console.WriteLine($"  bare, {calls} sprites, same fill, 800x1280 picture scaled in: median frame {m:F3} ms  ({List(matched)})  -> ours/bare {o / m:F2} (target <= 1.2)");
+        Console.WriteLine($"  bare, {quads} sprites (our quads), same fill, picture scaled in: median frame {q:F3} ms  ({List(byQuads)})  -> ours/bare {o / q:F2}");
     }
 
     private static double Median(List<double> xs) => xs.OrderBy(x => x).ElementAt(xs.Count / 2);
