@@ -110,12 +110,17 @@ public class HomeNavigationTests
         g.Engine.Register("PreRunScene", s => s.Create("Start line"));
         g.Tap("ButtonSports");
         var p = GameManager.Pet;
+        var stamp = Timestamp.FromUtc(g.Clock.UtcNow);
         Assert.Equal(0, p.runCounter);
         Assert.Equal(0, g.Prefs.GetInt(GameManager.KEY_RUN_COUNTER));
-        Assert.Equal(Timestamp.FromUtc(g.Clock.UtcNow).ToString(), g.Prefs.GetString(GameManager.KEY_RUN_EXHAUSTED_TIME));
+        Assert.Equal(stamp.ToString(), g.Prefs.GetString(GameManager.KEY_RUN_EXHAUSTED_TIME));
         // With the run taken the home cycle stops its recovery check until the next start.
         Assert.False(g.Home.runCounterFlag);
         Assert.False(g.IsShown("RunTimerBox"));
+        // A full save during the fade (a medicine decided, say) keeps the stamp, so the runs still come back.
+        g.Step(10);
+        GameManager.SaveGameData();
+        Assert.Equal(stamp.ToString(), g.Prefs.GetString(GameManager.KEY_RUN_EXHAUSTED_TIME));
         g.StepUntilScene("PreRunScene");
 
         // The run screen's cancel.

@@ -146,7 +146,8 @@ public sealed partial class GameManager
         }
         else
         {
-            p.runExhaustedTime = Timestamp.Max;
+            // The last run just taken keeps its stamp: a full save before the run screen opens must not lose the wait.
+            if (p.runCounter != 0) p.runExhaustedTime = Timestamp.Max;
             Show(runTimerBox, false);
         }
     }
