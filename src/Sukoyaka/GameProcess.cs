@@ -18,6 +18,8 @@ public static class GameProcess
     public static void Reset()
     {
         GameManager.ResetStatics();
+        GameScene.ResetStatics();
+        Ads.ReviewManager.ResetStatics();
         TextManager.ResetStatics();
         FoodManager.ResetStatics();
         DrugManager.ResetStatics();

@@ -14,6 +14,10 @@ public sealed class GameOptions
     public IRandomSource? Random { get; init; }
     public string AssetsRoot { get; init; } = TextResource.DefaultRoot;
     public string FirstScene { get; init; } = "TitleScene";
+    /// <summary>Every rewarded show fails (to see the failure path in the real window).</summary>
+    public bool AdsFail { get; init; }
+    /// <summary>Orbs the home screen starts with (0, the scene's value, unless set).</summary>
+    public int StartOrbs { get; init; }
 }
 
 /// <summary>Starts the game: log switch, save store, scene registry, first scene.</summary>
@@ -30,6 +34,9 @@ public static class GameSetup
             engine.Notice = SetAsideNotice;
         // Every wrapping label breaks between phrases where the phrase model is shipped.
         engine.LineBreaker = new JapaneseLineBreaker(MorphAnalyzer.Create(engine.Text));
+        engine.Review = new Ads.ReviewPrompt(engine);
+        if (engine.Ads is OfflineAdService ads) ads.FailShows = options.AdsFail;
+        Core.GameScene.StartOrbCount = Math.Clamp(options.StartOrbs, 0, Core.PetState.MAX_ORB);
         Scenes.RegisterAll(engine);
         engine.LoadSceneNow(options.FirstScene);
         return engine;

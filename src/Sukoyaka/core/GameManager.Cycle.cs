@@ -49,6 +49,7 @@ public sealed partial class GameManager
 
         p.evolutionNumber = PetState.FormOf(p.strengthLV, p.intelligenceLV);
         ReplaceChara(FormTemplate(p.evolutionNumber));
+        StartOrbs();
 
         if (p.tutorialJudge != 0) SetButtonsInteractable(true);
         else StartAfterAwayCard(WaitForTutorial());
@@ -93,6 +94,7 @@ public sealed partial class GameManager
         evolutionJudgeOntime = evolutionJudge;
         deathJudgeOntime = deathJudge;
         maxFamiliarity = FoldRule.MaxFamiliarity(p.strengthLV, p.intelligenceLV);
+        OrbRespawn(now);
 
         if (p.upgradeJudge)
         {
@@ -162,7 +164,8 @@ public sealed partial class GameManager
         }
         else
         {
-            p.runExhaustedTime = Timestamp.Max;
+            // The last run just taken keeps its stamp: a full save before the run screen opens must not lose the wait.
+            if (p.runCounter != 0) p.runExhaustedTime = Timestamp.Max;
             Show(runTimerBox, false);
         }
     }

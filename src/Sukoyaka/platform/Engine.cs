@@ -18,6 +18,7 @@ public sealed class Engine
     private readonly List<SceneObject> _pendingDestroy = new();
     private readonly List<Component> _pendingComponentDestroy = new();
     private readonly List<Component> _frameList = new();
+    private readonly List<SceneObject> _kept = new();
     private string? _pendingScene;
     private float _fixedAccumulator;
     private List<Action> _posted = new(), _delivering = new();
@@ -80,7 +81,7 @@ public sealed class Engine
         Clock = clock ?? new SystemClock();
         Random = random ?? new RandomSource();
         Audio = audio ?? new SilentAudio();
-        Ads = new OfflineAdService(Post);
+        Ads = new OfflineAdService(Post, Time);
         Sequences = new SequenceRunner(this);
         Tweens = new Tweener(this);
         Transition = new SceneTransition(this);
@@ -152,25 +153,47 @@ public sealed class Engine
         var name = _pendingScene;
         _pendingScene = null;
 
-        foreach (var o in Scene.AllObjects().ToList()) DestroyNow(o, detach: false);
+        _kept.RemoveAll(static o => o.IsDestroyed);
+        foreach (var root in Scene.Roots.ToList())
+            if (!_kept.Contains(root)) DestroyNow(root, detach: false);
         Scene.IsLoaded = false;
-        Sequences.Clear();
+        Sequences.Clear(IsKept);
         Tweens.KillAll();
         Physics.Clear();
         Ui.Reset();
         // A scene that wants another frame rate asks for it when it starts.
         Time.TargetFrameRate = 0;
-        _pendingStart.Clear();
+        _pendingStart.RemoveAll(c => !IsKept(c));
         _pendingDestroy.Clear();
         _fixedAccumulator = 0;
 
         var scene = new Scene(name, this);
         _builders[name](scene);
+        foreach (var o in _kept) scene.AddRoot(o);
         Log.Info($"scene {name} loaded");
         Scene = scene;
         scene.IsLoaded = true;
         foreach (var root in scene.Roots.ToList())
             if (root.ActiveInHierarchy) Activate(root);
+    }
+
+    /// <summary>
+    /// Keeps an object's whole tree (its root) across scene loads, with its components and their
+    /// routines; it joins each new scene as a root. Its tweens end with the scene like any other.
+    /// </summary>
+    public void DontDestroyOnLoad(SceneObject o)
+    {
+        var root = o;
+        while (root.Parent != null) root = root.Parent;
+        if (!_kept.Contains(root)) _kept.Add(root);
+    }
+
+    private bool IsKept(Component c)
+    {
+        var root = c.SceneObject;
+        if (root == null) return false;
+        while (root.Parent != null) root = root.Parent;
+        return _kept.Contains(root);
     }
 
     // ---- objects ------------------------------------------------------------------------

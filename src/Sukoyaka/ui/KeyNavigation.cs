@@ -6,8 +6,8 @@ namespace Sukoyaka.UI;
 /// <summary>
 /// The keyboard for a group of buttons: the arrows move a focus ring to the nearest usable button
 /// that way, Enter presses the focused one, Esc runs <see cref="Back"/>. The ring appears with the
-/// first key, so players on mouse or touch never see it. While <see cref="BlockedBy"/> is shown
-/// (a window with its own navigation), this one takes no keys; keys of the frame a navigation
+/// first key, so players on mouse or touch never see it. While <see cref="BlockedBy"/> or one of
+/// <see cref="blockers"/> is shown (a window with its own navigation), this one takes no keys; keys of the frame a navigation
 /// becomes usable are left alone, so one press never acts in two places.
 /// </summary>
 public sealed class KeyNavigation : Component
@@ -16,6 +16,8 @@ public sealed class KeyNavigation : Component
     /// <summary>Runs on Esc (back or cancel); nothing when null.</summary>
     public Action? Back;
     public SceneObject? BlockedBy;
+    /// <summary>More windows that take the keys while they are shown.</summary>
+    public readonly List<SceneObject> blockers = new();
     public Button? Focused { get; private set; }
 
     private SceneObject? _ring;
@@ -47,7 +49,7 @@ public sealed class KeyNavigation : Component
 
     public override void Update()
     {
-        var usable = !(BlockedBy is { ActiveInHierarchy: true }) && !Engine.Transition.IsRunning;
+        var usable = !(BlockedBy is { ActiveInHierarchy: true }) && !Blocked() && !Engine.Transition.IsRunning;
         var fresh = usable && !_usableBefore;
         _usableBefore = usable;
         if (!usable) { ShowRing(false); return; }
@@ -71,6 +73,13 @@ public sealed class KeyNavigation : Component
             }
         }
         if (_ringShown) PlaceRing();
+    }
+
+    private bool Blocked()
+    {
+        for (var i = 0; i < blockers.Count; i++)
+            if (blockers[i].ActiveInHierarchy) return true;
+        return false;
     }
 
     /// <summary>Puts the focus on a button (shown once a key has been used).</summary>
