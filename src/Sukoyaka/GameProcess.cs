@@ -27,6 +27,8 @@ public static class GameProcess
         PhraseModel.ResetStatics();
         WholeWords.ResetStatics();
         SingletonComponent.ResetStatics();
+        Settings.GameSettings.ResetStatics();
+        Settings.SettingsManager.ResetStatics();
         Engine.ResetStatics();
     }
 }

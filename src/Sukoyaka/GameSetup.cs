@@ -30,6 +30,7 @@ public static class GameSetup
             engine.Notice = SetAsideNotice;
         // Every wrapping label breaks between phrases where the phrase model is shipped.
         engine.LineBreaker = new JapaneseLineBreaker(MorphAnalyzer.Create(engine.Text));
+        Settings.GameSettings.Load(engine);
         Scenes.RegisterAll(engine);
         engine.LoadSceneNow(options.FirstScene);
         return engine;

@@ -22,5 +22,6 @@ public static class Scenes
         engine.Register("TreatmentScene", Medicine.TreatmentScene.Build);
         engine.Register("PreRunScene", Run.PreRunScene.Build);
         engine.Register("RunScene", Run.RunScene.Build);
+        engine.Register(Settings.SettingsManager.SceneName, Settings.SettingsScene.Build);
     }
 }

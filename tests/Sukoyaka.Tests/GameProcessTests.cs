@@ -59,6 +59,7 @@ public class GameProcessTests
         _ when type == typeof(PhraseModel) => PhraseModel.Parse("{}"),
         _ when type == typeof(WholeWords) => new WholeWords(new[] { "junk" }),
         _ when type == typeof(Meals.MealEntry) => new Meals.MealEntry(DateTime.UnixEpoch, new[] { "junk" }, 1, 1, 1, 1, 1, default),
+        _ when type == typeof(Sukoyaka.Settings.SettingValues) => new Sukoyaka.Settings.SettingValues(1, 2, Sukoyaka.Settings.MessageSpeed.Fast, false, true),
         _ when type == typeof(PetState) => new PetState { totalScore = 777, AdJudge = "TreatmentAd" },
         _ => Activator.CreateInstance(Nullable.GetUnderlyingType(type) ?? type)
              ?? throw new InvalidOperationException($"no junk value for {type}"),

@@ -34,6 +34,9 @@ public static class GameScene
         // The three waiting boxes (meal, run, medicine) come with their countdowns; until then none shows.
 
         Buttons(canvasGame, gm);
+        // The settings, by a small gear in the header, out of the way of the seven buttons.
+        var gear = Ui.GearButton(canvasGame, "SettingsGear", 690, 104, 62, () => Settings.SettingsManager.Open("GameScene"));
+        gear.SceneObject.AddComponent(new FollowsButton { model = gm.buttonBooks });
         gm.SceneObject.AddComponent(new SaveNotice { canvas = canvasGame });
 
         var canvasEvent = Ui.Canvas(scene, "CanvasEvent", 1);
@@ -54,6 +57,7 @@ public static class GameScene
         tm.uiText = message;
         tm.audioSource = tm.SceneObject.AddComponent<AudioSource>();
         tm.yesSE = Sounds.Yes;
+        tm.intervalForCharacterDisplay = Settings.GameSettings.SecondsPerCharacter;
         gm.textManager = tm;
 
         DeathWindow(canvasEvent, gm);

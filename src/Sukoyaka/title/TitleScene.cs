@@ -27,6 +27,7 @@ public static class TitleScene
         start.SceneObject.AddComponent<Pulse>();
         Ui.Text(canvas, "Version", "ver. " + AppVersion.Short, 560, 14, 224, 36, 22, Palette.SoftInk, TextAlign.MiddleRight);
         start.SceneObject.AddComponent(new KeyShortcut { Key = Key.Enter });
+        Ui.GearButton(canvas, "SettingsGear", 24, 14, 72, () => Settings.SettingsManager.Open("TitleScene"));
 
         if (scene.Engine.Notice is { } notice)
         {
