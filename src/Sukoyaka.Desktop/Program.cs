@@ -150,6 +150,7 @@ public static class Program
         {
             // Only the game's own saves are kept: nothing is written when the process ends.
             (engine.Result.Prefs as IDisposable)?.Dispose();
+            Profiles.ProfileShelf.Current?.Dispose();
         }
         audio.Dispose();
         return game.ExitCode;

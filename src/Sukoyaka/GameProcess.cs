@@ -28,6 +28,7 @@ public static class GameProcess
         WholeWords.ResetStatics();
         SingletonComponent.ResetStatics();
         Settings.GameSettings.ResetStatics();
+        Profiles.ProfileShelf.ResetStatics();
         Settings.SettingsManager.ResetStatics();
         Engine.ResetStatics();
     }

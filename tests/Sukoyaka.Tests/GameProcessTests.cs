@@ -60,10 +60,17 @@ public class GameProcessTests
         _ when type == typeof(WholeWords) => new WholeWords(new[] { "junk" }),
         _ when type == typeof(Meals.MealEntry) => new Meals.MealEntry(DateTime.UnixEpoch, new[] { "junk" }, 1, 1, 1, 1, 1, default),
         _ when type == typeof(Sukoyaka.Settings.SettingValues) => new Sukoyaka.Settings.SettingValues(1, 2, Sukoyaka.Settings.MessageSpeed.Fast, false, true),
+        _ when type == typeof(Profiles.ProfileShelf) => JunkShelf(),
         _ when type == typeof(PetState) => new PetState { totalScore = 777, AdJudge = "TreatmentAd" },
         _ => Activator.CreateInstance(Nullable.GetUnderlyingType(type) ?? type)
              ?? throw new InvalidOperationException($"no junk value for {type}"),
     };
+
+    private static Profiles.ProfileShelf JunkShelf()
+    {
+        var dir = Directory.CreateTempSubdirectory("sukoyaka-junk-").FullName;
+        return Profiles.ProfileShelf.Open(dir, Path.Combine(dir, "backups"), DateTime.UtcNow);
+    }
 
     [Fact]
     public void The_one_reset_restores_every_class_wide_value_of_the_game()

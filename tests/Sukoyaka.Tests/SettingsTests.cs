@@ -205,16 +205,17 @@ public class SettingsKeptTests
         {
             var chosen = new SettingValues(2, 6, MessageSpeed.Fast, false, true);
             var engine = GameSetup.Create(new GameOptions { DataDir = dir });
+            engine.Prefs = Profiles.ProfileShelf.Current!.Create(DateTime.UtcNow);
             GameSettings.Change(engine, chosen);
             GameManager.LoadingData();
             GameManager.ResetForRestart();
-            (engine.Prefs as IDisposable)?.Dispose();
+            Profiles.ProfileShelf.Current!.Dispose();
 
             engine = GameSetup.Create(new GameOptions { DataDir = dir });
             Assert.Equal(chosen, GameSettings.Current);
             Assert.Equal((SettingsRule.Level(2), SettingsRule.Level(6), true, false),
                 (engine.Levels.Music, engine.Levels.Effects, engine.FullScreen, engine.ShowReadings));
-            (engine.Prefs as IDisposable)?.Dispose();
+            Profiles.ProfileShelf.Current!.Dispose();
         }
         finally
         {

@@ -94,7 +94,8 @@ public static class GameSettings
     public static float SecondsPerCharacter => SettingsRule.SecondsPerCharacter(Current.Speed);
 
     /// <summary>Where the settings live: the child's store and the computer's.</summary>
-    public static (IPrefsStore child, IPrefsStore computer) Stores(Engine engine) => (engine.Prefs, engine.Prefs);
+    public static (IPrefsStore child, IPrefsStore computer) Stores(Engine engine) =>
+        (engine.Prefs, Profiles.ProfileShelf.Current?.Computer ?? engine.Prefs);
 
     /// <summary>Reads the settings from the stores and applies them.</summary>
     public static void Load(Engine engine)

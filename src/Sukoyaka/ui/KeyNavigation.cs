@@ -18,6 +18,8 @@ public sealed class KeyNavigation : Component
     public Action? Back;
     public SceneObject? BlockedBy;
     public Button? Focused { get; private set; }
+    /// <summary>Whether the focus ring shows (keys are in use).</summary>
+    public bool RingShown => _ringShown;
 
     private SceneObject? _ring;
     private readonly Image?[] _edges = new Image?[4];
