@@ -1,4 +1,6 @@
+using Sukoyaka.Core;
 using Sukoyaka.Platform;
+using Sukoyaka.Profiles;
 
 namespace Sukoyaka.Settings;
 
@@ -24,6 +26,7 @@ public sealed class SettingsManager : Component
 
     public VolumeRow? music, effects;
     public ChoiceRow? speed, furigana, fullScreen;
+    public DataWindow? dataWindow;
     public AudioSource? audioSource;
     public AudioClip? changeSE, backSE;
 
@@ -64,10 +67,92 @@ public sealed class SettingsManager : Component
     public void SetFurigana(int index) => Change(Values with { Furigana = index == 0 });
     public void SetFullScreen(int index) => Change(Values with { FullScreen = index == 0 });
 
+    // ---- the pet's data -------------------------------------------------------------------
+
+    private static string PetName(IPrefsStore store) => store.GetString(GameManager.KEY_NAME, "") is { Length: > 0 } n ? n : "この子";
+
+    /// <summary>Writes the open child's pet to a backup file and says where.</summary>
+    public void SaveToFile()
+    {
+        if (ProfileShelf.Current is not { OpenStore: not null } shelf || dataWindow == null) return;
+        try
+        {
+            var path = shelf.Export(Engine.UtcNow, AppVersion.Short);
+            dataWindow.Tell(ProfileTexts.Saved(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException or InvalidDataException)
+        {
+            Log.Error($"the pet could not be saved to a file: {e.Message}");
+            dataWindow.Tell(ProfileTexts.CannotSave);
+        }
+    }
+
+    /// <summary>Offers the backups found in the backup folder; the one chosen becomes a new child.</summary>
+    public void BringBack()
+    {
+        if (ProfileShelf.Current is not { } shelf || dataWindow == null) return;
+        if (!shelf.CanAdd)
+        {
+            dataWindow.Tell(ProfileTexts.Full);
+            return;
+        }
+        var files = shelf.Backups();
+        if (files.Count == 0)
+        {
+            dataWindow.Tell(ProfileTexts.NoBackups(shelf.BackupFolder));
+            return;
+        }
+        var shown = files.Take(DataWindow.ListSize).ToList();
+        dataWindow.Choose(ProfileTexts.ChooseBackup, shown.Select(Path.GetFileName).ToList()!, i => BringBack(shown[i]));
+    }
+
+    public void BringBack(string file)
+    {
+        if (ProfileShelf.Current is not { } shelf || dataWindow == null) return;
+        try
+        {
+            var id = shelf.Import(file, Version.Parse(AppVersion.Short));
+            dataWindow.Tell(ProfileTexts.BroughtBack(shelf.Card(id, Engine.UtcNow) is { Named: true } c ? c.Name : "ペット"));
+        }
+        catch (BackupRefusedException e)
+        {
+            Log.Warning($"the backup {file} was not taken in: {e.Verdict}");
+            dataWindow.Tell(e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            Log.Error($"the backup {file} could not be taken in: {e.Message}");
+            dataWindow.Tell(ProfileTexts.Refusal(BackupVerdict.Damaged));
+        }
+    }
+
+    /// <summary>Takes the open child off the list after asking twice; the file is kept aside.</summary>
+    public void Remove()
+    {
+        if (ProfileShelf.Current is not { OpenId: { } id } shelf || dataWindow == null) return;
+        var name = PetName(Engine.Prefs);
+        dataWindow.Ask(ProfileTexts.RemoveFirst(name), () => dataWindow.Ask(ProfileTexts.RemoveSecond, () =>
+        {
+            shelf.Remove(id);
+            var ids = shelf.Ids();
+            Engine.Prefs = ids.Count > 0 ? shelf.Choose(ids[0]) : new MemoryPrefsStore();
+            GameSettings.Load(Engine);
+            dataWindow.Tell(ProfileTexts.Removed(name), () => SceneTransition.Load("TitleScene", 1f));
+        }));
+    }
+
+    /// <summary>To the title, where another child can be chosen.</summary>
+    public void ToTitle()
+    {
+        if (Engine.Transition.IsRunning) return;
+        audioSource?.PlayOneShot(backSE);
+        SceneTransition.Load("TitleScene", 1f);
+    }
+
     /// <summary>Back to the screen the settings came from (Esc).</summary>
     public void Back()
     {
-        if (Engine.Transition.IsRunning) return;
+        if (Engine.Transition.IsRunning || dataWindow is { Shown: true }) return;
         audioSource?.PlayOneShot(backSE);
         SceneTransition.Load(returnScene, 1f);
     }

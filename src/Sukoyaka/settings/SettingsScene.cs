@@ -30,20 +30,38 @@ public static class SettingsScene
         Ui.Picture(canvas, "TitleGear", Pictures.Kit.Gear, 250, 34, 64, 64);
         Ui.Text(canvas, "Title", "せってい", 320, 18, 300, 96, 60, Palette.Orange, TextAlign.MiddleLeft, FontStyle.Bold).Outline = Color.White;
 
-        var card = Ui.Panel(canvas, "Card", 40, 130, 720, 870, Palette.Paper.WithAlpha(0.95f), radius: 36);
+        var card = Ui.Panel(canvas, "Card", 40, 130, 720, 770, Palette.Paper.WithAlpha(0.95f), radius: 36);
         card.ShadowOffset = 8;
         card.ShadowColor = new Color(0.55f, 0.4f, 0.25f, 0.18f);
         var c = card.SceneObject;
-        manager.music = VolumeRow.Build(c, "Music", "音楽", 150, Palette.Orange, manager.MusicStep, manager.SetMusic);
-        manager.effects = VolumeRow.Build(c, "Effects", "こうか音", 315, Palette.Green, manager.EffectsStep, manager.SetEffects);
-        manager.speed = ChoiceRow.Build(c, "Speed", "文字のはやさ", 480, Palette.Blue, SpeedLabels, manager.SetSpeed);
-        manager.furigana = ChoiceRow.Build(c, "Furigana", "ふりがな", 645, Palette.Pink, new[] { "つける", "つけない" }, manager.SetFurigana);
-        manager.fullScreen = ChoiceRow.Build(c, "FullScreen", "画面いっぱい", 810, Palette.Purple, new[] { "する", "しない" }, manager.SetFullScreen);
+        manager.music = VolumeRow.Build(c, "Music", "音楽", 145, Palette.Orange, manager.MusicStep, manager.SetMusic);
+        manager.effects = VolumeRow.Build(c, "Effects", "こうか音", 295, Palette.Green, manager.EffectsStep, manager.SetEffects);
+        manager.speed = ChoiceRow.Build(c, "Speed", "文字のはやさ", 445, Palette.Blue, SpeedLabels, manager.SetSpeed);
+        manager.furigana = ChoiceRow.Build(c, "Furigana", "ふりがな", 595, Palette.Pink, new[] { "つける", "つけない" }, manager.SetFurigana);
+        manager.fullScreen = ChoiceRow.Build(c, "FullScreen", "画面いっぱい", 745, Palette.Purple, new[] { "する", "しない" }, manager.SetFullScreen);
 
-        var report = Ui.Button(canvas, "FamilyReportButton", "おうちの人へ", 200, 1030, 400, 100, Palette.Teal, () => SceneTransition.Load(FamilyReportScene, 1f), 36);
+        // The pet's data, when the game keeps children's pets in a folder.
+        var shelf = Profiles.ProfileShelf.Current;
+        Button? save = null, bring = null, remove = null, toTitle = null;
+        if (shelf != null)
+        {
+            var whose = shelf.OpenStore?.GetString(Core.GameManager.KEY_NAME, "") is { Length: > 0 } n ? n + "のデータ" : "ペットのデータ";
+            Ui.Text(canvas, "DataCaption", whose, 60, 910, 680, 46, 30, Palette.Ink, TextAlign.MiddleLeft, FontStyle.Bold);
+            save = Ui.Button(canvas, "SaveToFileButton", "ファイルにのこす", 40, 962, 350, 96, Palette.Orange, manager.SaveToFile, 32);
+            save.Interactable = shelf.OpenStore != null;
+            bring = Ui.Button(canvas, "BringBackButton", "ファイルからもどす", 410, 962, 350, 96, Palette.Green, manager.BringBack, 32);
+            if (fromHome) toTitle = Ui.Button(canvas, "ToTitleButton", "タイトルへ", 40, 1078, 350, 96, Palette.Blue, manager.ToTitle, 32);
+            else
+            {
+                remove = Ui.Button(canvas, "RemoveButton", "リストからはずす", 40, 1078, 350, 96, Palette.Pink, manager.Remove, 32);
+                remove.Interactable = shelf.OpenId != null;
+            }
+        }
+        var report = Ui.Button(canvas, "FamilyReportButton", "おうちの人へ", 410, 1078, 350, 96, Palette.Teal, () => SceneTransition.Load(FamilyReportScene, 1f), 32);
         report.SceneObject.SetActive(scene.Engine.HasScene(FamilyReportScene));
+        manager.dataWindow = DataWindow.Build(canvas);
 
-        var keys = scene.Create("Keys").AddComponent(new KeyNavigation { Back = manager.Back });
+        var keys = scene.Create("Keys").AddComponent(new KeyNavigation { Back = manager.Back, BlockedBy = manager.dataWindow.SceneObject });
         var m = manager.music!;
         var e = manager.effects!;
         keys.Add(m.minus, m.gaugeButton, m.plus, e.minus, e.gaugeButton, e.plus);
@@ -60,7 +78,7 @@ public static class SettingsScene
                 keys.Focus(r.ChosenButton);
             }, row.options.ToArray());
         }
-        keys.Add(report, back);
+        keys.Add(save, bring, toTitle, remove, report, back);
         keys.Focus(m.gaugeButton);
     }
 }
