@@ -99,6 +99,11 @@ public class GameProcessTests
             };
             if (!restored) kept.Add(values[i].Name);
         }
+        foreach (var shelf in junk.OfType<Profiles.ProfileShelf>())
+        {
+            shelf.Dispose();
+            Directory.Delete(shelf.Folder, true);
+        }
         Assert.True(kept.Count == 0, "kept across the reset: " + string.Join(", ", kept));
         Assert.Equal(0, GameManager.Pet.totalScore);
         Assert.Null(GameManager.Pet.AdJudge);
