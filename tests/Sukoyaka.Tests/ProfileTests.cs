@@ -285,6 +285,28 @@ public class ProfileShelfTests
     }
 
     [Fact]
+    public void An_unreadable_childs_file_touches_no_other_child()
+    {
+        using var folder = new TempFolder();
+        using var shelf = folder.Open();
+        Pet(shelf, "さくら", 1);
+        Pet(shelf, "ぽこ", 2);
+        shelf.Close();
+        var junk = new byte[3000];
+        new Random(5).NextBytes(junk);
+        File.WriteAllBytes(Path.Combine(folder.Path, "profile-2.db"), junk);
+        var first = File.ReadAllBytes(Path.Combine(folder.Path, "profile-1.db"));
+
+        Assert.False(shelf.Card(2, GameFixture.Start).Readable);
+        Assert.Equal("さくら", shelf.Card(1, GameFixture.Start).Name);
+        var fresh = shelf.Choose(2);
+        Assert.False(fresh.HasKey(GameManager.KEY_NAME));
+        Assert.Equal(GameSetup.SetAsideNotice, Assert.Single(shelf.Notices));
+        Assert.Equal(junk, File.ReadAllBytes(Directory.GetFiles(folder.Path, "profile-2.db.unreadable-*").Single()));
+        Assert.Equal(first, File.ReadAllBytes(Path.Combine(folder.Path, "profile-1.db")));
+    }
+
+    [Fact]
     public void A_removed_child_is_kept_aside_and_an_eighth_is_the_last()
     {
         using var folder = new TempFolder();
@@ -467,5 +489,29 @@ public class ProfileScreenTests
         {
             Close(g, folder);
         }
+    }
+}
+
+public class KilledSingleStoreTests
+{
+    [Fact]
+    public void A_single_store_left_with_its_log_by_a_killed_game_keeps_what_the_log_holds()
+    {
+        using var folder = new TempFolder();
+        var live = Path.Combine(folder.Path, "live");
+        using (var store = PrefsStore.Open(live))
+        {
+            store.SetString(GameManager.KEY_NAME, "ぽこ");
+            store.SetInt(GameManager.KEY_TOTAL_SCORE, 4321);
+            store.Save();
+            // The files as a killed game leaves them: the last saves only in the log.
+            foreach (var f in Directory.GetFiles(live)) File.Copy(f, Path.Combine(folder.Path, Path.GetFileName(f)));
+        }
+        Assert.True(File.Exists(Path.Combine(folder.Path, PrefsStore.FileName + "-wal")));
+        Directory.Delete(live, true);
+
+        using var shelf = folder.Open();
+        Assert.Equal(4321, shelf.Choose(1).GetInt(GameManager.KEY_TOTAL_SCORE));
+        Assert.Equal("ぽこ", shelf.Card(1, GameFixture.Start).Name);
     }
 }

@@ -72,6 +72,34 @@ public static partial class StoreFiles
         return Read(connection);
     }
 
+    /// <summary>
+    /// The rows of one table of a store file (none when it has no such table), without the whole
+    /// file's check: a quick look, such as the title's at each child's pet.
+    /// </summary>
+    public static List<object?[]> ReadTable(string path, string table)
+    {
+        if (!File.Exists(path)) throw new FileNotFoundException("no store file", path);
+        if (!PlainName().IsMatch(table)) throw new ArgumentException($"\"{table}\" is not a table name", nameof(table));
+        using var connection = OpenForReading(path);
+        var rows = new List<object?[]>();
+        using (var exists = connection.CreateCommand())
+        {
+            exists.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = $name";
+            exists.Parameters.AddWithValue("$name", table);
+            if (Convert.ToInt64(exists.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) == 0) return rows;
+        }
+        using var command = connection.CreateCommand();
+        command.CommandText = $"SELECT * FROM \"{table}\" ORDER BY rowid";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            var row = new object?[reader.FieldCount];
+            for (var i = 0; i < row.Length; i++) row[i] = reader.IsDBNull(i) ? null : reader.GetValue(i);
+            rows.Add(row);
+        }
+        return rows;
+    }
+
     private static Contents Read(SqliteConnection connection)
     {
         var contents = new Contents { Integrity = Scalar(connection, "PRAGMA integrity_check(1)") };

@@ -100,10 +100,8 @@ public sealed class ProfileShelf : IDisposable
         if (id == OpenId && OpenStore != null) return ProfileRule.CardOf(id, OpenStore, nowUtc, TimeZoneInfo.Local);
         try
         {
-            var contents = StoreFiles.Read(PathOf(id));
-            if (contents.Integrity != "ok") return new ProfileCard(id, "", 0, null, false);
             var keys = new MemoryPrefsStore();
-            foreach (var row in contents.Rows("prefs"))
+            foreach (var row in StoreFiles.ReadTable(PathOf(id), "prefs"))
             {
                 if (row.Length != 3 || row[0] is not string key) continue;
                 switch (row[1], row[2])
