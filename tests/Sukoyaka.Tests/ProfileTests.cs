@@ -390,6 +390,31 @@ public class ProfileScreenTests
     }
 
     [Fact]
+    public void The_keyboard_alone_chooses_a_pet_and_plays_it()
+    {
+        var (g, folder) = Game("さくら", "ぽこ");
+        try
+        {
+            g.Load("TitleScene");
+            g.Step(2);
+            foreach (var key in new[] { Key.Up, Key.Up, Key.Left, Key.Right, Key.Enter })
+            {
+                g.Engine.Input.PushKey(key);
+                g.Step();
+            }
+            Assert.Equal(2, g.Get<Title.TitleManager>("TitleManager").selected);
+            Assert.Equal("ぽこ", g.Engine.Prefs.GetString(GameManager.KEY_NAME));
+            g.Engine.Input.PushKey(Key.Enter);
+            g.Step();
+            g.StepUntilScene("GameScene");
+        }
+        finally
+        {
+            Close(g, folder);
+        }
+    }
+
+    [Fact]
     public void A_new_child_gets_a_store_of_its_own_and_goes_through_the_story()
     {
         var (g, folder) = Game();

@@ -33,6 +33,8 @@ public static class BackupFile
     public const int FormatVersion = 1;
     public const string Extension = ".sukoyaka";
     private const int MaxHeader = 512;
+    /// <summary>The largest file looked at as a backup.</summary>
+    public const long MaxBytes = 64L << 20;
 
     public static byte[] Compose(byte[] store, string gameVersion)
     {

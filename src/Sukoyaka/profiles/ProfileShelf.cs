@@ -270,6 +270,8 @@ public sealed class ProfileShelf : IDisposable
     /// <summary>Checks a backup file whole: its header, its size and hash, the store inside and every key.</summary>
     public static (BackupVerdict verdict, byte[] store, StoreFiles.Contents? contents) Check(string path, Version current)
     {
+        // A pet is some hundred kilobytes; a file far larger is no pet of ours and is not read into memory.
+        if (new FileInfo(path).Length > BackupFile.MaxBytes) return (BackupVerdict.Foreign, Array.Empty<byte>(), null);
         var file = File.ReadAllBytes(path);
         var (header, format, game, declared, hash, store) = BackupFile.Split(file);
         var hashMatches = header && string.Equals(hash, Convert.ToHexStringLower(SHA256.HashData(store)), StringComparison.Ordinal);
