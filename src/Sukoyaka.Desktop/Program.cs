@@ -28,7 +28,8 @@ public sealed class HostOptions
 
     public static string Usage => $"usage: {AppDomain.CurrentDomain.FriendlyName} [options]\n" +
         """
-          --data-dir DIR      folder of the save file (default: the user's data folder)
+          --data-dir DIR      folder of the children's save files (default: the user's data folder);
+                              pet backups then go to DIR/backups
           --screenshot PATH   after the last frame, write the 800x1280 picture as PNG
           --frames N          run N frames, then exit (30 with --screenshot)
           --log               write the diagnostic log to stderr
@@ -164,6 +165,7 @@ public static class Program
         {
             // Only the game's own saves are kept: nothing is written when the process ends.
             (engine.Result.Prefs as IDisposable)?.Dispose();
+            Profiles.ProfileShelf.Current?.Dispose();
         }
         audio.Dispose();
         return game.ExitCode;

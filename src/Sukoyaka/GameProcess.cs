@@ -32,6 +32,9 @@ public static class GameProcess
         WholeWords.ResetStatics();
         Family.FamilyReportManager.ResetStatics();
         SingletonComponent.ResetStatics();
+        Settings.GameSettings.ResetStatics();
+        Profiles.ProfileShelf.ResetStatics();
+        Settings.SettingsManager.ResetStatics();
         Engine.ResetStatics();
     }
 }

@@ -96,9 +96,11 @@ public sealed class FamilyScreenTests : IDisposable
     {
         var g = Title();
         FamilyReportManager.saveFolders = () => new[] { new SaveFolder(_dir, "ピクチャ") };
-        // From the title: the arrows reach the family's button (after the start button), Enter opens it.
-        Key(g, Platform.Key.Down);
-        Key(g, Platform.Key.Down);
+        // From the title: the arrows reach the family's button at the top, beside the gear; Enter opens it.
+        var titleKeys = g.Get<UI.KeyNavigation>("Keys");
+        for (var i = 0; i < 8 && titleKeys.Focused?.SceneObject.Name is not ("FamilyButton" or "SettingsGear"); i++) Key(g, Platform.Key.Up);
+        if (titleKeys.Focused?.SceneObject.Name == "SettingsGear") Key(g, Platform.Key.Right);
+        Assert.Equal("FamilyButton", titleKeys.Focused?.SceneObject.Name);
         Key(g, Platform.Key.Enter);
         g.StepUntilScene(FamilyReportScene.Name);
         g.Step();

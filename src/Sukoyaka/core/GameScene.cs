@@ -37,6 +37,9 @@ public static class GameScene
         gm.currentOrb = StartOrbCount;
         gm.orbEffectSE = Sounds.Orb;
         gm.virusEffectSE = Sounds.Virus;
+        // The settings, by a small gear in the header, out of the way of the seven buttons.
+        var gear = Ui.GearButton(canvasGame, "SettingsGear", 690, 104, 62, () => Settings.SettingsManager.Open("GameScene"));
+        gear.SceneObject.AddComponent(new FollowsButton { model = gm.buttonBooks });
 
         // The message box and the effects; the windows have a canvas of their own above them, shown and hidden with them.
         var canvasMessage = Ui.Canvas(scene, "CanvasMessage", 1);
@@ -58,6 +61,7 @@ public static class GameScene
         tm.uiText = message;
         tm.audioSource = tm.SceneObject.AddComponent<AudioSource>();
         tm.yesSE = Sounds.Yes;
+        tm.intervalForCharacterDisplay = Settings.GameSettings.SecondsPerCharacter;
         gm.textManager = tm;
         // Above the message box; not on the windows' canvas, which their steps hide.
         gm.awayCard = AwayCard.Build(canvasMessage);

@@ -44,6 +44,12 @@ public sealed class Engine
     public IPrefsStore Prefs { get; set; }
     public ITextResource Text { get; set; }
     public IAudioOut Audio { get; set; }
+    /// <summary>The player's music and sound-effect levels, applied to everything that plays.</summary>
+    public AudioLevels Levels { get; } = new();
+    /// <summary>Whether the window should cover the screen; the host follows it.</summary>
+    public bool FullScreen { get; set; }
+    /// <summary>Whether kanji show their readings above them (the text path reads it).</summary>
+    public bool ShowReadings { get; set; } = true;
     public IAdService Ads { get; set; }
     public IReviewService Review { get; set; } = new NullReviewService();
     /// <summary>Measures every label and field; the host sets its font measurer, tests keep the fixed advance.</summary>
@@ -297,7 +303,7 @@ public sealed class Engine
         FlushDestroys();
         Transition.Tick(deltaSeconds);
         ApplyPendingLoad();
-        Audio.UpdateMusic(MusicPlayer.Current(Scene));
+        Audio.UpdateMusic(Levels.Leveled(MusicPlayer.Current(Scene)));
         Input.EndFrame();
     }
 

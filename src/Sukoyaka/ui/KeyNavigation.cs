@@ -8,7 +8,8 @@ namespace Sukoyaka.UI;
 /// that way, Enter presses the focused one, Esc runs <see cref="Back"/>. The ring appears with the
 /// first key, so players on mouse or touch never see it. While <see cref="BlockedBy"/> or one of
 /// <see cref="blockers"/> is shown (a window with its own navigation), this one takes no keys; keys of the frame a navigation
-/// becomes usable are left alone, so one press never acts in two places.
+/// becomes usable are left alone, so one press never acts in two places. On a button that adjusts
+/// a value (a slider, a choice), Left and Right change the value instead of moving.
 /// </summary>
 public sealed class KeyNavigation : Component
 {
@@ -19,6 +20,8 @@ public sealed class KeyNavigation : Component
     /// <summary>More windows that take the keys while they are shown.</summary>
     public readonly List<SceneObject> blockers = new();
     public Button? Focused { get; private set; }
+    /// <summary>Whether the focus ring shows (keys are in use).</summary>
+    public bool RingShown => _ringShown;
 
     private SceneObject? _ring;
     private readonly Image?[] _edges = new Image?[4];
@@ -28,9 +31,18 @@ public sealed class KeyNavigation : Component
     public const float RingWidth = 7f, RingMargin = 8f;
     public static readonly Color RingColor = Color.FromHex("#f29b4b");
 
+    private readonly Dictionary<Button, Action<int>> _adjusters = new();
+
     public KeyNavigation Add(params Button?[] more)
     {
         foreach (var b in more) if (b != null) buttons.Add(b);
+        return this;
+    }
+
+    /// <summary>Left and Right on these buttons call <paramref name="step"/> with -1 or +1.</summary>
+    public KeyNavigation Adjusts(Action<int> step, params Button?[] on)
+    {
+        foreach (var b in on) if (b != null) _adjusters[b] = step;
         return this;
     }
 
@@ -66,8 +78,8 @@ public sealed class KeyNavigation : Component
                     if (Focused != null && _ringShown) { Focused.Click(); return; }
                     Reveal();
                     break;
-                case Key.Left: Move(new Vector2(-1, 0)); break;
-                case Key.Right: Move(new Vector2(1, 0)); break;
+                case Key.Left when !Adjust(-1): Move(new Vector2(-1, 0)); break;
+                case Key.Right when !Adjust(1): Move(new Vector2(1, 0)); break;
                 case Key.Up: Move(new Vector2(0, -1)); break;
                 case Key.Down: Move(new Vector2(0, 1)); break;
             }
@@ -84,6 +96,13 @@ public sealed class KeyNavigation : Component
 
     /// <summary>Puts the focus on a button (shown once a key has been used).</summary>
     public void Focus(Button? button) => Focused = button;
+
+    private bool Adjust(int step)
+    {
+        if (Focused == null || !_ringShown || !_adjusters.TryGetValue(Focused, out var adjust)) return false;
+        adjust(step);
+        return true;
+    }
 
     private void Reveal()
     {
