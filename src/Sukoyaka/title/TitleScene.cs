@@ -50,10 +50,10 @@ public static class TitleScene
 
         var start = Ui.Button(canvas, "StartButton", "はじめる", 190, 1110, 420, 120, Palette.Orange, manager.PushStartButton, 56);
         start.SceneObject.AddComponent<Pulse>();
-        Ui.Text(canvas, "Version", "ver. " + AppVersion.Short, 560, 14, 224, 36, 22, Palette.SoftInk, TextAlign.MiddleRight);
+        Ui.Text(canvas, "Version", "ver. " + AppVersion.Short, 560, 1244, 224, 30, 20, Palette.SoftInk, TextAlign.MiddleRight);
         var gear = Ui.GearButton(canvas, "SettingsGear", 24, 14, 72, () => Settings.SettingsManager.Open("TitleScene"));
-        // The family's report, small in a corner beside the gear, out of a child's way.
-        var family = Ui.Button(canvas, "FamilyButton", "おうちの人へ", 110, 24, 196, 52, Palette.Paper, manager.PushFamilyButton, 24, Palette.SoftInk);
+        // The family's report, small in the corner across from the gear, out of a child's way.
+        var family = Ui.Button(canvas, "FamilyButton", "おうちの人へ", 584, 18, 196, 52, Palette.Paper, manager.PushFamilyButton, 24, Palette.SoftInk);
         family.SceneObject.GetComponent<Image>()!.ShadowColor = Palette.Line;
         keys.Add(start, gear, family);
         keys.Focus(start);
