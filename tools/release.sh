@@ -123,6 +123,13 @@ write_licences() {
           echo "  licence: $lic ($(sed 's/^ //' <<<"$text"))" ;;
         *) [ -f "$root/packaging/licenses/notes/$name.txt" ] || fail "$name $ver names no licence in its package: put its terms in packaging/licenses/notes/$name.txt" ;;
       esac
+      # Native libraries list the code inside them (Skia's own libraries, say) in a notices file of the package.
+      f=$(find "$nuget/$lower/$ver" -maxdepth 1 -iname 'third-party-notices.txt' | head -1)
+      if [ -n "$f" ]; then
+        mkdir -p "$dest/$name"
+        cp "$f" "$dest/$name/THIRD-PARTY-NOTICES.txt"
+        echo "  the libraries inside it: $name/THIRD-PARTY-NOTICES.txt"
+      fi
       if [ -f "$root/packaging/licenses/notes/$name.txt" ]; then
         sed 's/^/  /' "$root/packaging/licenses/notes/$name.txt"
         for f in $(grep -oE 'texts/[A-Za-z0-9.+-]+\.txt' "$root/packaging/licenses/notes/$name.txt" || true); do
@@ -186,11 +193,11 @@ check() {
   step "$rid: check"
   case "$rid" in
     linux-x64) base=$dir; exe=sukoyaka; kind='ELF 64-bit LSB pie executable, x86-64'
-      natives="libSDL2-2.0.so.0 libopenal.so libe_sqlite3.so libcoreclr.so libclrjit.so libhostfxr.so" ;;
+      natives="libSDL2-2.0.so.0 libopenal.so libe_sqlite3.so libSkiaSharp.so libHarfBuzzSharp.so libcoreclr.so libclrjit.so libhostfxr.so" ;;
     win-x64) base=$dir; exe=Sukoyaka.exe; kind='PE32+ executable (GUI) x86-64'
-      natives="SDL2.dll openal.dll e_sqlite3.dll coreclr.dll clrjit.dll hostfxr.dll" ;;
+      natives="SDL2.dll openal.dll e_sqlite3.dll libSkiaSharp.dll libHarfBuzzSharp.dll coreclr.dll clrjit.dll hostfxr.dll" ;;
     osx-arm64) base=$dir/Sukoyaka.app/Contents/MacOS; exe=Sukoyaka; kind='Mach-O 64-bit arm64 executable'
-      natives="libSDL2-2.0.0.dylib libopenal.dylib libe_sqlite3.dylib libcoreclr.dylib libclrjit.dylib libhostfxr.dylib" ;;
+      natives="libSDL2-2.0.0.dylib libopenal.dylib libe_sqlite3.dylib libSkiaSharp.dylib libHarfBuzzSharp.dylib libcoreclr.dylib libclrjit.dylib libhostfxr.dylib" ;;
   esac
 
   file -b "$base/$exe" | grep -qF "$kind" || fail "$exe is not a $kind: $(file -b "$base/$exe")"
@@ -213,6 +220,8 @@ check() {
   while IFS= read -r f; do cmp -s "$assets/$f" "$lic/assets/$f" || fail "licence $f missing from licenses/"; done < <(asset_licences)
   [ -s "$lic/NOTICES.txt" ] && [ -f "$lic/dotnet/THIRD-PARTY-NOTICES.TXT" ] || fail "licenses/NOTICES.txt or the runtime's notices missing"
   grep -q '^MonoGame.Framework.DesktopGL ' "$lic/NOTICES.txt" && grep -q '^SQLite ' "$lic/NOTICES.txt" || fail "NOTICES.txt lacks MonoGame or SQLite"
+  for f in ScottPlot SkiaSharp HarfBuzzSharp; do grep -q "^$f " "$lic/NOTICES.txt" || fail "NOTICES.txt lacks $f"; done
+  ls "$lic"/SkiaSharp.NativeAssets.*/THIRD-PARTY-NOTICES.txt >/dev/null 2>&1 || fail "the notices of the libraries inside SkiaSharp's native library are missing"
   echo "  $(asset_licences | wc -l) asset licence files, $(awk 'NR > 3 && /^[^ ]/' "$lic/NOTICES.txt" | wc -l) libraries in NOTICES.txt"
 
   case "$rid" in
@@ -288,6 +297,25 @@ no_sdk_run() {
   file -b "$shot" | grep -qF 'PNG image data, 800 x 1280' || fail "no 800x1280 screenshot"
   [ "$(stat -c %s "$shot")" -gt 100000 ] || fail "the screenshot looks empty"
   grep -o 'first frame presented.*' "$log" | sed 's/^/  /'
+
+  # The family report on a made-up month: ScottPlot and SkiaSharp's native library must survive
+  # trimming, draw every chart of both periods and save the report as a picture.
+  local report=$tmp/report.png script=$tmp/report-script.txt
+  dotnet run -c Release --project "$root/bench/Sukoyaka.Bench" -- family-sample "$tmp/family" 30 >/dev/null
+  { for i in 1 2 3 4 5 0; do echo "$((i * 3 + 2)) tap $((84 + i * 126)) 205"; done
+    echo "25 tap 708 90"
+    for i in 1 2 3 4 5; do echo "$((i * 3 + 26)) tap $((84 + i * 126)) 205"; done
+    echo "45 tap 215 1200"; echo "50 shot $report"; } > "$script"
+  if ! timeout 120 "${hide[@]}" "${envs[@]}" "$place/sukoyaka" --data-dir "$tmp/family" --scene FamilyReportScene --script "$script" --log >"$log" 2>&1; then
+    cat "$log"; fail "the family report failed"
+  fi
+  if grep -q '\[error\]' "$log"; then cat "$log"; fail "errors in the family report's log"; fi
+  grep -q 'family report: [1-9][0-9]* meals, .* drawn' "$log" || { cat "$log"; fail "the family report drew no chart"; }
+  grep -q 'family report saved: ' "$log" || { cat "$log"; fail "the family report was not saved"; }
+  file -b "$tmp"/family/sukoyaka-report-*.png | grep -qF 'PNG image data, 1200 x' || fail "the saved report is no picture"
+  file -b "$report" | grep -qF 'PNG image data, 800 x 1280' || fail "no 800x1280 screenshot of the family report"
+  grep -o 'family report: .*' "$log" | sed 's/^/  /'
+  echo "  family report saved: $(basename "$tmp"/family/sukoyaka-report-*.png), $(stat -c %s "$tmp"/family/sukoyaka-report-*.png) bytes"
 
   # The user's menu entry, written for that folder, must be a valid one.
   XDG_DATA_HOME="$tmp/share" "$place/install-desktop-entry.sh" >/dev/null

@@ -5,7 +5,7 @@ using Sukoyaka.Platform;
 namespace Sukoyaka.Bench;
 
 /// <summary>
-/// The meal and medicine screens, headless: time to build each, frames per second once it runs,
+/// The meal, medicine, title and settings screens, headless: time to build each, frames per second once it runs,
 /// and bytes allocated per frame: the whole engine frame, and that less the frame of a bare scene
 /// (a camera, a canvas and music), which is what the screen itself allocates.
 /// </summary>
@@ -35,7 +35,7 @@ public static class ActivityBench
             for (var i = 0; i < 300; i++) engine.Step(1f / 60f);
             var (_, bare) = Measure(engine, frames);
             Console.WriteLine($"bare scene (headless): {bare / (double)frames:F1} bytes allocated per frame by the engine itself");
-            foreach (var scene in new[] { "FoodScene", "TreatmentScene" })
+            foreach (var scene in new[] { "FoodScene", "TreatmentScene", "TitleScene", Settings.SettingsManager.SceneName })
             {
                 var sw = Stopwatch.StartNew();
                 engine.LoadSceneNow(scene);
@@ -43,7 +43,8 @@ public static class ActivityBench
                 var build = sw.Elapsed.TotalMilliseconds;
                 for (var i = 0; i < 300; i++) engine.Step(1f / 60f);
                 // A food or medicine on the tray, so the screen is in its busiest state.
-                engine.Input.Tap(engine.Scene.Find(scene == "FoodScene" ? "Food1_1" : "Drug1_1")!.ScreenRect.Center);
+                if (scene is "FoodScene" or "TreatmentScene")
+                    engine.Input.Tap(engine.Scene.Find(scene == "FoodScene" ? "Food1_1" : "Drug1_1")!.ScreenRect.Center);
                 engine.Input.PushKey(Key.Down);
                 for (var i = 0; i < 60; i++) engine.Step(1f / 60f);
 

@@ -57,6 +57,143 @@ public static class HomeBench
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+        Lively();
+    }
+
+    /// <summary>
+    /// The home screen bare, and with seven orbs alive and the three countdowns running, each on a
+    /// fresh engine and measured the same way one after the other: frame time with the draw walk,
+    /// and bytes allocated per frame. Every orb lives its longest (30 s), so the seven stay for the
+    /// whole count; an orb's birth and its reward are counted apart.
+    /// </summary>
+    private static void Lively()
+    {
+        const int warmup = 120, counted = 1200, rounds = 3;
+        var plain = new List<(double us, double bytes)>();
+        var lively = new List<(double us, double bytes)>();
+        for (var round = 0; round < rounds; round++)
+        {
+            plain.Add(MeasureHome(lively: false, warmup, counted));
+            lively.Add(MeasureHome(lively: true, warmup, counted));
+        }
+        static double Median(IEnumerable<double> xs) => xs.OrderBy(x => x).ElementAt(rounds / 2);
+        var (pu, pb) = (Median(plain.Select(p => p.us)), Median(plain.Select(p => p.bytes)));
+        var (lu, lb) = (Median(lively.Select(p => p.us)), Median(lively.Select(p => p.bytes)));
+        Console.WriteLine($"home (headless), frame with the draw walk: bare {pu:F1} µs, {pb:F1} bytes; " +
+                          $"seven orbs and three countdowns {lu:F1} µs, {lb:F1} bytes  -> {lu / pu:F2}x the time, {lb - pb:F1} bytes more a frame");
+        var (birth, reward) = OrbCosts();
+        Console.WriteLine($"home (headless): an orb costs {birth:F0} bytes when it is made and {reward:F0} when it is collected (its flight and reward)");
+    }
+
+    private static (double us, double bytes) MeasureHome(bool lively, int warmup, int counted)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "sukoyaka-bench-lively-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var now = Timestamp.FromUtc(DateTime.UtcNow);
+            using (var seed = PrefsStore.Open(dir))
+            {
+                seed.SetString("NAME", "ベンチ");
+                seed.SetInt("TUTORIAL_JUDGE", 1);
+                if (lively)
+                {
+                    string Ago(double s) => Timestamp.FromRaw(now.Raw - (long)(s * TimeSpan.TicksPerSecond)).ToString();
+                    seed.SetInt("EAT_FLAG", 1);
+                    seed.SetString("EAT_TIME", Ago(600));
+                    seed.SetInt("RUN_COUNTER", 0);
+                    seed.SetString("RUN_EXHAUSTED_TIME", Ago(600));
+                    seed.SetInt("DRUG_FLAG", 1);
+                    seed.SetInt("CURE_PERCENT", 50);
+                    seed.SetString("DRUG_TREATED_TIME", Ago(60));
+                }
+                seed.Save();
+            }
+            var engine = GameSetup.Create(new GameOptions
+            {
+                DataDir = dir, FirstScene = "GameScene", StartOrbs = lively ? 7 : 0, Random = new LongLivedOrbs(7),
+            });
+            // No orbs come for the bare home: its spawn step is held as an event would hold it.
+            if (!lively) Core.GameManager.Pet.eventFlag = true;
+            var renderer = new SceneRenderer();
+            var surface = new CountingSurface();
+            for (var i = 0; i < warmup; i++) { engine.Step(1f / 60f); renderer.Render(engine, surface); }
+            if (!lively) Core.GameManager.Pet.eventFlag = true;
+            var orbs = engine.Scene.FindComponents<Core.OrbManager>().Count();
+            if (orbs != (lively ? 7 : 0)) throw new InvalidOperationException($"{orbs} orbs on the bench's home screen");
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var sw = Stopwatch.StartNew();
+            for (var i = 0; i < counted; i++) { engine.Step(1f / 60f); renderer.Render(engine, surface); }
+            var us = sw.Elapsed.TotalMilliseconds * 1000 / counted;
+            var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)counted;
+            (engine.Prefs as IDisposable)?.Dispose();
+            return (us, bytes);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Bytes of one orb made (its object and components) and of one collected (touch, flight, reward, save), beyond the frames' own.</summary>
+    private static (double birth, double reward) OrbCosts()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "sukoyaka-bench-orb-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var seed = PrefsStore.Open(dir))
+            {
+                seed.SetString("NAME", "ベンチ");
+                seed.SetInt("TUTORIAL_JUDGE", 1);
+                seed.Save();
+            }
+            var engine = GameSetup.Create(new GameOptions { DataDir = dir, FirstScene = "GameScene", Random = new LongLivedOrbs(7) });
+            Core.GameManager.Pet.eventFlag = true;
+            for (var i = 0; i < 120; i++) engine.Step(1f / 60f);
+            var home = engine.Scene.FindComponent<Core.GameManager>()!;
+            const int n = 50, flight = 41;
+            // What those frames cost without an orb (the per-frame save of the time), taken off below.
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < flight * n; i++) engine.Step(1f / 60f);
+            var frame = (GC.GetAllocatedBytesForCurrentThread() - start) / (double)(flight * n);
+            double birth = 0, reward = 0;
+            for (var k = 0; k < n; k++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                home.CreateOrb();
+                home.currentOrb += 1;
+                engine.Step(1f / 60f);
+                birth += GC.GetAllocatedBytesForCurrentThread() - before - frame;
+                var orb = engine.Scene.FindComponents<Core.OrbManager>().Last();
+                var at = orb.SceneObject.ScreenRect.Center;
+                Core.GameManager.Pet.eventFlag = false;
+                before = GC.GetAllocatedBytesForCurrentThread();
+                engine.Input.PushPointerDown(at);
+                engine.Step(1f / 60f);
+                engine.Input.PushPointerUp(at);
+                for (var i = 1; i < flight; i++) engine.Step(1f / 60f);
+                reward += GC.GetAllocatedBytesForCurrentThread() - before - flight * frame;
+                Core.GameManager.Pet.eventFlag = true;
+            }
+            (engine.Prefs as IDisposable)?.Dispose();
+            return (birth / n, reward / n);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Seeded draws, except that every orb lives its longest.</summary>
+    private sealed class LongLivedOrbs : IRandomSource
+    {
+        private readonly RandomSource _random;
+        public LongLivedOrbs(int seed) => _random = new RandomSource(seed);
+        public float Value => _random.Value;
+        public int Range(int min, int max) =>
+            min == Core.OrbManager.LIFE_TIME_MIN && max == Core.OrbManager.LIFE_TIME_MAX + 1 ? Core.OrbManager.LIFE_TIME_MAX : _random.Range(min, max);
+        public float Range(float min, float max) => _random.Range(min, max);
+        public Guid NewGuid() => _random.NewGuid();
     }
 
     /// <summary>Counts draw calls (text is measured by the engine's fixed-advance measurer).</summary>

@@ -1,6 +1,7 @@
 using Sukoyaka.Bench;
 
-// dotnet run -c Release --project bench/Sukoyaka.Bench [-- save|home|quiz|activity|run|window|window-run|startup|release|wrap|all]
+// dotnet run -c Release --project bench/Sukoyaka.Bench [-- save|home|quiz|activity|run|window|window-run|startup|release|wrap|family|all]
+// ... -- family-sample DIR [DAYS] writes a made-up month of diary into a save folder, for screenshots of the report.
 // The long runs of the proof under load are not in all: crash, fuzz, month.
 var which = args.Length > 0 ? args[0] : "all";
 var rest = args.Skip(1).ToArray();
@@ -15,6 +16,8 @@ if (all || which == "window-run") WindowBench.RunScreen(rest);
 if (all || which == "startup") StartupBench.Run(rest);
 if (all || which == "release") ReleaseBench.Run(rest);
 if (all || which == "wrap") WrapBench.Run(rest);
+if (all || which == "family") FamilyBench.Run(rest);
+if (which == "family-sample") FamilySample.Write(rest);
 if (which == "crash") ProofBench.Crash(rest);
 if (which == "fuzz") ProofBench.Fuzz(rest);
 if (which == "month") ProofBench.Month(rest);

@@ -7,73 +7,97 @@ namespace Sukoyaka.Bench;
 
 /// <summary>
 /// The real window's frame time against a bare MonoGame program drawing as many sprites, both
-/// uncapped for about five seconds on a virtual display of their own: the home screen, and the run
-/// screen with a full stage (the seeded run of <see cref="RunScenario"/>, played as an input script).
-/// Two comparisons: the bare program drawing that many 64-pixel sprites straight into the
-/// window, and the bare program drawing that many sprites covering as many pixels as our screen
-/// does, through the same 800x1280 picture scaled into the window. On a software
-/// renderer the frame time follows the pixels filled, so the second is the fair one.
-/// Target: ours / bare ≤ 1.2.
+/// uncapped for about five seconds on a virtual display of their own: the home screen as it
+/// starts, the home screen with seven orbs and the three countdowns running, and the run screen
+/// with a full stage (the seeded run of <see cref="RunScenario"/>, played as an input script).
+/// Three comparisons: the bare program drawing that many 64-pixel sprites straight into the
+/// window; that many sprites covering as many pixels as our screen does, through the same
+/// 800x1280 picture scaled into the window; and as many sprites as our quads (a rounded shape or
+/// a line of text is several) over the same pixels. On a software renderer the frame time
+/// follows the pixels filled, so the last two are the fair ones. Target: ours / bare ≤ 1.2.
 /// </summary>
 public static class WindowBench
 {
     private const double Seconds = 5;
-    private const int Rounds = 3;
+    private static int Rounds = 3;
 
-    public static void Run(string[] args) => Compare("home screen", data => new[] { "--data-dir", data }, 100_000);
+    /// <param name="args">Optionally the number of rounds (3 unless given; more on a busy machine).</param>
+    public static void Run(string[] args)
+    {
+        if (args.Length > 0 && int.TryParse(args[0], out var rounds) && rounds > 0) Rounds = rounds;
+        var ours = BenchRig.Build("src/Sukoyaka.Desktop/Sukoyaka.Desktop.csproj");
+        var bare = BenchRig.Build("bench/BareMonoGame/BareMonoGame.csproj");
+        using var display = Xvfb.Start();
+        var data = BenchRig.SeedHome();
+        var lively = BenchRig.SeedHome(lively: true);
+        try
+        {
+            Compare(ours, bare, display, "home screen", "--data-dir", data);
+            // Seven orbs from the start (each lives 15 s or more, longer than the count) and the three waits.
+            Compare(ours, bare, display, "home screen with seven orbs and three countdowns", "--data-dir", lively, "--orbs", "7", "--seed", "1");
+        }
+        finally
+        {
+            BenchRig.Delete(data);
+            BenchRig.Delete(lively);
+        }
+    }
 
     public static void RunScreen(string[] args)
     {
+        if (args.Length > 0 && int.TryParse(args[0], out var rounds) && rounds > 0) Rounds = rounds;
+        var ours = BenchRig.Build("src/Sukoyaka.Desktop/Sukoyaka.Desktop.csproj");
+        var bare = BenchRig.Build("bench/BareMonoGame/BareMonoGame.csproj");
+        using var display = Xvfb.Start();
+        var data = BenchRig.SeedHome();
         var script = Path.Combine(Path.GetTempPath(), "sukoyaka-bench-run-" + Guid.NewGuid().ToString("N") + ".txt");
         File.WriteAllText(script, RunScenario.Script);
         try
         {
             // Frames step by 1/60 s under a script: the measured frames must end before the seeded minute does.
-            Compare("run screen, full stage", data => new[] { "--data-dir", data, "--scene", "RunScene", "--seed", Inv(RunScenario.Seed), "--script", script }, 2400);
+            Compare(ours, bare, display, "run screen, full stage", 2400,
+                "--data-dir", data, "--scene", "RunScene", "--seed", Inv(RunScenario.Seed), "--script", script);
         }
         finally
         {
             File.Delete(script);
+            BenchRig.Delete(data);
         }
     }
 
-    private static void Compare(string label, Func<string, string[]> oursArgs, int maxFrames)
-    {
-        var ours = BenchRig.Build("src/Sukoyaka.Desktop/Sukoyaka.Desktop.csproj");
-        var bare = BenchRig.Build("bench/BareMonoGame/BareMonoGame.csproj");
-        using var display = Xvfb.Start();
-        var data = BenchRig.SeedHome();
-        string[] Ours(int frames) => oursArgs(data).Concat(new[] { "--bench-frames", Inv(frames) }).ToArray();
-        try
-        {
-            // A short run to learn the frame time and what the screen draws.
-            var probe = BenchRig.Figures(BenchRig.RunToEnd(ours, display, Ours(120)));
-            var frames = (int)Math.Clamp(Seconds * 1000 / probe["mean_ms"], 120, maxFrames);
-            var calls = (int)probe["surface_calls"];
-            var side = Math.Sqrt(probe["coverage_px"] / Math.Max(1, calls));
-            Console.WriteLine($"window: {label}, {calls} surface draw calls ({probe["sprites"]:F0} quads with glyphs, {probe["draw_calls"]:F0} GPU draws), " +
-                              $"{probe["coverage_px"] / 1e6:F2} Mpx covered in the 800x1280 picture; {Rounds} rounds of {frames} frames (about {Seconds:F0} s) each, taken in turn");
+    private static void Compare(string ours, string bare, Xvfb display, string what, params string[] game) =>
+        Compare(ours, bare, display, what, 100_000, game);
 
-            // Taken in turn so that a busy moment of the machine falls on all three alike.
-            var screen = new List<double>();
-            var plain = new List<double>();
-            var matched = new List<double>();
-            for (var round = 0; round < Rounds; round++)
-            {
-                var figures = BenchRig.Figures(BenchRig.RunToEnd(ours, display, Ours(frames)));
-                screen.Add(figures["median_ms"]);
-                plain.Add(BenchRig.Figures(BenchRig.RunToEnd(bare, display, "--sprites", Inv(calls), "--size", "64", "--seconds", Inv(Seconds)))["median_ms"]);
-                matched.Add(BenchRig.Figures(BenchRig.RunToEnd(bare, display, "--sprites", Inv(calls), "--size", Inv(side), "--letterbox", "--seconds", Inv(Seconds)))["median_ms"]);
-            }
-            double o = Median(screen), p = Median(plain), m = Median(matched);
-            Console.WriteLine($"  ours:                       median frame {o:F3} ms  ({List(screen)})");
-            Console.WriteLine($"  bare, {calls} sprites of 64 px: median frame {p:F3} ms  ({List(plain)})  -> ours/bare {o / p:F2}");
-            Console.WriteLine($"  bare, {calls} sprites, same fill, 800x1280 picture scaled in: median frame {m:F3} ms  ({List(matched)})  -> ours/bare {o / m:F2} (target <= 1.2)");
-        }
-        finally
+    private static void Compare(string ours, string bare, Xvfb display, string what, int maxFrames, params string[] game)
+    {
+        // A short run to learn the frame time and what the screen draws.
+        var probe = BenchRig.Figures(BenchRig.RunToEnd(ours, display, [.. game, "--bench-frames", "120"]));
+        var frames = (int)Math.Clamp(Seconds * 1000 / probe["mean_ms"], 120, maxFrames);
+        var calls = (int)probe["surface_calls"];
+        var side = Math.Sqrt(probe["coverage_px"] / Math.Max(1, calls));
+        // Shapes and text are drawn as several quads each: the same quads over the same pixels is the closest match.
+        var quads = (int)probe["sprites"];
+        var quadSide = Math.Sqrt(probe["coverage_px"] / Math.Max(1, quads));
+        Console.WriteLine($"window: {what}, {calls} surface draw calls ({probe["sprites"]:F0} quads with glyphs, {probe["draw_calls"]:F0} GPU draws), " +
+                          $"{probe["coverage_px"] / 1e6:F2} Mpx covered in the 800x1280 picture; {Rounds} rounds of about {Seconds:F0} s each, taken in turn");
+
+        // Taken in turn so that a busy moment of the machine falls on all of them alike.
+        var home = new List<double>();
+        var plain = new List<double>();
+        var matched = new List<double>();
+        var byQuads = new List<double>();
+        for (var round = 0; round < Rounds; round++)
         {
-            BenchRig.Delete(data);
+            home.Add(BenchRig.Figures(BenchRig.RunToEnd(ours, display, [.. game, "--bench-frames", Inv(frames)]))["median_ms"]);
+            plain.Add(BenchRig.Figures(BenchRig.RunToEnd(bare, display, "--sprites", Inv(calls), "--size", "64", "--seconds", Inv(Seconds)))["median_ms"]);
+            matched.Add(BenchRig.Figures(BenchRig.RunToEnd(bare, display, "--sprites", Inv(calls), "--size", Inv(side), "--letterbox", "--seconds", Inv(Seconds)))["median_ms"]);
+            byQuads.Add(BenchRig.Figures(BenchRig.RunToEnd(bare, display, "--sprites", Inv(quads), "--size", Inv(quadSide), "--letterbox", "--seconds", Inv(Seconds)))["median_ms"]);
         }
+        double o = Median(home), p = Median(plain), m = Median(matched), q = Median(byQuads);
+        Console.WriteLine($"  ours:                       median frame {o:F3} ms  ({List(home)})");
+        Console.WriteLine($"  bare, {calls} sprites of 64 px: median frame {p:F3} ms  ({List(plain)})  -> ours/bare {o / p:F2}");
+        Console.WriteLine($"  bare, {calls} sprites, same fill, 800x1280 picture scaled in: median frame {m:F3} ms  ({List(matched)})  -> ours/bare {o / m:F2} (target <= 1.2)");
+        Console.WriteLine($"  bare, {quads} sprites (our quads), same fill, picture scaled in: median frame {q:F3} ms  ({List(byQuads)})  -> ours/bare {o / q:F2}");
     }
 
     private static double Median(List<double> xs) => xs.OrderBy(x => x).ElementAt(xs.Count / 2);
@@ -128,13 +152,28 @@ internal static class BenchRig
         return config[..^".runtimeconfig.json".Length] + ".dll";
     }
 
-    /// <summary>A save folder whose pet already has a name, so the game opens on the home screen.</summary>
-    public static string SeedHome()
+    /// <summary>
+    /// A save folder whose pet already has a name, so the game opens on the home screen; a lively
+    /// one has the meal, run and medicine waits running (ten minutes into the hours, one into the ten).
+    /// </summary>
+    public static string SeedHome(bool lively = false)
     {
         var dir = Path.Combine(Path.GetTempPath(), "sukoyaka-bench-window-" + Guid.NewGuid().ToString("N"));
         using var seed = PrefsStore.Open(dir);
         seed.SetString("NAME", "ベンチ");
         seed.SetInt("TUTORIAL_JUDGE", 1);
+        if (lively)
+        {
+            var now = DateTime.UtcNow;
+            string Ago(double s) => Timestamp.FromUtc(now.AddSeconds(-s)).ToString();
+            seed.SetInt("EAT_FLAG", 1);
+            seed.SetString("EAT_TIME", Ago(600));
+            seed.SetInt("RUN_COUNTER", 0);
+            seed.SetString("RUN_EXHAUSTED_TIME", Ago(600));
+            seed.SetInt("DRUG_FLAG", 1);
+            seed.SetInt("CURE_PERCENT", 50);
+            seed.SetString("DRUG_TREATED_TIME", Ago(60));
+        }
         seed.Save();
         return dir;
     }

@@ -45,7 +45,20 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
     private readonly FontSystem _bold;
     private readonly FontMetrics _metrics;
     private readonly string _assetsRoot;
-    private readonly Dictionary<string, Texture2D?> _textures = new();
+    private readonly Dictionary<string, Picture?> _textures = new();
+    private readonly List<Texture2D> _owned = new();
+    // Pictures made at run time, uploaded on first draw; freed at the next frame's start once disposed.
+    private readonly Dictionary<MadePicture, Picture> _made = new();
+    private readonly List<MadePicture> _madeFreed = new();
+    private Texture2D? _sheet;
+    private int _shelfX, _shelfY, _shelfHeight;
+
+    /// <summary>A loaded picture: its texture and, for one on the shared sheet, where it sits there.</summary>
+    private sealed record Picture(Texture2D Texture, Rectangle? Source, int Width, int Height);
+
+    // Small pictures (orbs, icons, effect frames, timer boxes) share one mipmapped sheet, so a screen
+    // of them is a few draws rather than one each time the picture changes.
+    private const int SheetSize = 2048, SheetLargest = 512, SheetPad = 16, SheetAlign = 32;
     private readonly Dictionary<(string, float, FontStyle), float> _widths = new();
     private bool _open;
     private bool _drawnSinceBegin;
@@ -124,6 +137,7 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
 
     public void Begin()
     {
+        FreeMadePictures();
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, Sampler,
             DepthStencilState.None, RasterizerState.CullNone);
         _open = true;
@@ -199,20 +213,22 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
     {
         Calls++;
         if (color.A <= 0f || rect.Width == 0 || rect.Height == 0) return;
-        var tex = Texture(sprite.Path);
-        if (tex == null) return;
+        var picture = PictureOf(sprite);
+        if (picture == null) return;
         var effects = SpriteEffects.None;
         if (flipX ^ rect.Width < 0) effects |= SpriteEffects.FlipHorizontally;
         if (flipY ^ rect.Height < 0) effects |= SpriteEffects.FlipVertically;
         var centre = rect.Center;
-        _batch.Draw(tex, new Vector2(centre.X, centre.Y), null, Premultiply(color), rotation * (MathF.PI / 180f),
-            new Vector2(tex.Width / 2f, tex.Height / 2f),
-            new Vector2(Math.Abs(rect.Width) / tex.Width, Math.Abs(rect.Height) / tex.Height), effects, 0f);
+        _batch.Draw(picture.Texture, new Vector2(centre.X, centre.Y), picture.Source, Premultiply(color), rotation * (MathF.PI / 180f),
+            new Vector2(picture.Width / 2f, picture.Height / 2f),
+            new Vector2(Math.Abs(rect.Width) / picture.Width, Math.Abs(rect.Height) / picture.Height), effects, 0f);
         _drawnSinceBegin = true;
         Coverage += Math.Abs(rect.Width * rect.Height);
     }
 
-    public NVector2? SpriteSize(Sprite sprite) => Texture(sprite.Path) is { } t ? new NVector2(t.Width, t.Height) : null;
+    public NVector2? SpriteSize(Sprite sprite) =>
+        sprite.Made is { } made ? (made.IsDisposed ? null : new NVector2(made.Width, made.Height))
+        : Texture(sprite.Path) is { } p ? new NVector2(p.Width, p.Height) : null;
 
     public float Width(string text, float size, FontStyle style)
     {
@@ -272,21 +288,90 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
         return new XnaColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
     }
 
+    private Picture? PictureOf(Sprite sprite) => sprite.Made is { } made ? MadeTexture(made) : Texture(sprite.Path);
+
+    /// <summary>A picture made at run time, uploaded (with its mipmaps) the first time it is drawn.</summary>
+    private Picture? MadeTexture(MadePicture made)
+    {
+        if (made.IsDisposed) return null;
+        if (_made.TryGetValue(made, out var picture)) return picture;
+        picture = new Picture(MakeTexture(_device, made.Pixels, made.Width, made.Height), null, made.Width, made.Height);
+        _made[made] = picture;
+        made.Disposed += _madeFreed.Add;
+        return picture;
+    }
+
+    private void FreeMadePictures()
+    {
+        if (_madeFreed.Count == 0) return;
+        foreach (var made in _madeFreed)
+            if (_made.Remove(made, out var picture)) picture.Texture.Dispose();
+        _madeFreed.Clear();
+    }
+
     /// <summary>A picture under assets/, loaded on first use; null (logged once) when it cannot be read.</summary>
-    private Texture2D? Texture(string path)
+    private Picture? Texture(string path)
     {
         if (_textures.TryGetValue(path, out var cached)) return cached;
-        Texture2D? tex = null;
+        Picture? picture = null;
         var file = Resolve(path);
         if (file == null) Log.Warning($"picture not found: {path}");
         else
         {
-            try { tex = LoadTexture(_device, file); }
+            try
+            {
+                var (data, w, h) = Decode(file);
+                picture = OnSheet(data, w, h);
+                if (picture == null)
+                {
+                    var tex = MakeTexture(_device, data, w, h);
+                    _owned.Add(tex);
+                    picture = new Picture(tex, null, w, h);
+                }
+            }
             catch (Exception e) { Log.Warning($"picture {path} could not be read: {e.Message}"); }
         }
-        _textures[path] = tex;
-        return tex;
+        _textures[path] = picture;
+        return picture;
     }
+
+    /// <summary>
+    /// Puts a small picture on the shared sheet, inside a clear margin so neighbours never bleed into
+    /// it at the smaller mip levels; null when it is too large or the sheet is full.
+    /// </summary>
+    private Picture? OnSheet(byte[] data, int w, int h)
+    {
+        if (w > SheetLargest || h > SheetLargest) return null;
+        int bw = Align(w + 2 * SheetPad), bh = Align(h + 2 * SheetPad);
+        if (_shelfX + bw > SheetSize)
+        {
+            _shelfX = 0;
+            _shelfY += _shelfHeight;
+            _shelfHeight = 0;
+        }
+        if (_shelfY + bh > SheetSize) return null;
+        _sheet ??= new Texture2D(_device, SheetSize, SheetSize, true, SurfaceFormat.Color);
+        int bx = _shelfX, by = _shelfY;
+        _shelfX += bw;
+        _shelfHeight = Math.Max(_shelfHeight, bh);
+
+        // The block, margin and all, is halved down level by level like any picture; blocks start on
+        // multiples of 32, so each level's block sits exactly where the level above puts it.
+        var block = new byte[bw * bh * 4];
+        for (var y = 0; y < h; y++)
+            Buffer.BlockCopy(data, y * w * 4, block, ((y + SheetPad) * bw + SheetPad) * 4, w * 4);
+        int lw = bw, lh = bh;
+        for (var level = 0; level < _sheet.LevelCount; level++)
+        {
+            if (level > 0) block = HalfSize(block, ref lw, ref lh);
+            int lx = bx >> level, ly = by >> level, size = SheetSize >> level;
+            if (lx + lw > size || ly + lh > size) break;
+            _sheet.SetData(level, new Rectangle(lx, ly, lw, lh), block, 0, block.Length);
+        }
+        return new Picture(_sheet, new Rectangle(bx + SheetPad, by + SheetPad, w, h), w, h);
+    }
+
+    private static int Align(int v) => (v + SheetAlign - 1) / SheetAlign * SheetAlign;
 
     private string? Resolve(string path)
     {
@@ -299,8 +384,8 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
         return null;
     }
 
-    /// <summary>Decodes a PNG, premultiplies it and builds its mipmaps so it shrinks without shimmer.</summary>
-    internal static Texture2D LoadTexture(GraphicsDevice device, string file)
+    /// <summary>A PNG's pixels, premultiplied.</summary>
+    private static (byte[] data, int w, int h) Decode(string file)
     {
         ImageResult image;
         using (var stream = File.OpenRead(file))
@@ -314,8 +399,13 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
             data[i + 1] = (byte)((data[i + 1] * a + 127) / 255);
             data[i + 2] = (byte)((data[i + 2] * a + 127) / 255);
         }
-        var tex = new Texture2D(device, image.Width, image.Height, true, SurfaceFormat.Color);
-        int w = image.Width, h = image.Height;
+        return (data, image.Width, image.Height);
+    }
+
+    /// <summary>A texture of its own with its mipmaps, so it shrinks without shimmer.</summary>
+    private static Texture2D MakeTexture(GraphicsDevice device, byte[] data, int w, int h)
+    {
+        var tex = new Texture2D(device, w, h, true, SurfaceFormat.Color);
         for (var level = 0; level < tex.LevelCount; level++)
         {
             if (level > 0) data = HalfSize(data, ref w, ref h);
@@ -381,8 +471,16 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _textures.Values) t?.Dispose();
+        foreach (var t in _owned) t.Dispose();
+        _owned.Clear();
         _textures.Clear();
+        foreach (var (made, picture) in _made)
+        {
+            made.Disposed -= _madeFreed.Add;
+            picture.Texture.Dispose();
+        }
+        _made.Clear();
+        _sheet?.Dispose();
         _atlas.Dispose();
         _regular.Dispose();
         _bold.Dispose();

@@ -21,10 +21,15 @@ public sealed class HostOptions
     public bool Help { get; private set; }
     /// <summary>Seed of the game's random numbers, so a script meets the same draws every time.</summary>
     public int? Seed { get; private set; }
+    /// <summary>Every rewarded show fails, so the failure path can be seen in the real window.</summary>
+    public bool AdFail { get; private set; }
+    /// <summary>Orbs the home screen starts with (for screenshots and benchmarks).</summary>
+    public int Orbs { get; private set; }
 
     public static string Usage => $"usage: {AppDomain.CurrentDomain.FriendlyName} [options]\n" +
         """
-          --data-dir DIR      folder of the save file (default: the user's data folder)
+          --data-dir DIR      folder of the children's save files (default: the user's data folder);
+                              pet backups then go to DIR/backups
           --screenshot PATH   after the last frame, write the 800x1280 picture as PNG
           --frames N          run N frames, then exit (30 with --screenshot)
           --log               write the diagnostic log to stderr
@@ -32,6 +37,8 @@ public sealed class HostOptions
           --scene NAME        first scene (default TitleScene)
           --seed N            seed the random numbers (the same questions, orbs and draws every run)
           --bench-frames N    time N frames with no frame cap and print the figures (starts at GameScene)
+          --orbs N            the home screen starts with N orbs (0 to 7) instead of none
+          --ad-fail           every health-tip show fails, to see what the offers do then
           --script FILE       play taps, keys and text from FILE ("FRAME tap X Y", "FRAME key Enter",
                               "FRAME keydown Left", "FRAME keyup Left", "FRAME text WORDS",
                               "FRAME shot PATH"); runs to its last frame (with --bench-frames, to the bench's end)
@@ -90,6 +97,12 @@ public sealed class HostOptions
                     if (!int.TryParse(seed, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) { error = "--seed needs a whole number"; return null; }
                     o.Seed = n;
                     break;
+                case "--orbs":
+                    var orbs = Value();
+                    if (!int.TryParse(orbs, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count > 7) { error = "--orbs needs a whole number from 0 to 7"; return null; }
+                    o.Orbs = count;
+                    break;
+                case "--ad-fail": o.AdFail = true; break;
                 case "--log": o.Log = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--version": o.Version = true; break;
@@ -141,6 +154,8 @@ public static class Program
             Audio = audio,
             Random = options.Seed is { } seed ? new RandomSource(seed) : null,
             FirstScene = options.Scene ?? (options.BenchFrames != null ? "GameScene" : "TitleScene"),
+            AdsFail = options.AdFail,
+            StartOrbs = options.Orbs,
         }));
         var assets = Task.Run(() => MonoGameSurface.SurfaceAssets.Load(TextResource.DefaultRoot));
 
@@ -150,6 +165,7 @@ public static class Program
         {
             // Only the game's own saves are kept: nothing is written when the process ends.
             (engine.Result.Prefs as IDisposable)?.Dispose();
+            Profiles.ProfileShelf.Current?.Dispose();
         }
         audio.Dispose();
         return game.ExitCode;

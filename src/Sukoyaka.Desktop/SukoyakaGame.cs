@@ -42,6 +42,8 @@ public sealed class SukoyakaGame : Game
     private (int w, int h) _windowedSize;
     private WindowManager.Placement? _covering;
     private bool _resizing;
+    /// <summary>The full screen state last applied, which the game's wish is compared with.</summary>
+    private bool _fullScreen;
 
     public int ExitCode { get; private set; }
 
@@ -102,7 +104,9 @@ public sealed class SukoyakaGame : Game
         }
         base.Initialize();
         if (SdlEvents.Install()) _input.Reset();
-        if (_options.Fullscreen) ToggleFullscreen();
+        // The setting, or the command line; the window follows the game's wish from then on.
+        if (_options.Fullscreen) _engine.FullScreen = true;
+        FollowFullScreen();
         _clock.Start();
     }
 
@@ -171,6 +175,13 @@ public sealed class SukoyakaGame : Game
         Log.Info($"fullscreen {(_graphics.IsFullScreen ? "on" : "off")}");
     }
 
+    private void FollowFullScreen()
+    {
+        if (_engine.FullScreen == _fullScreen) return;
+        _fullScreen = _engine.FullScreen;
+        ToggleFullscreen();
+    }
+
     private Letterbox CurrentLetterbox()
     {
         var pp = GraphicsDevice.PresentationParameters;
@@ -186,8 +197,9 @@ public sealed class SukoyakaGame : Game
         if (_input.FullscreenToggleRequested)
         {
             _input.FullscreenToggleRequested = false;
-            ToggleFullscreen();
+            _engine.FullScreen = !_engine.FullScreen;
         }
+        FollowFullScreen();
         _box = CurrentLetterbox();
         _engine.ScreenSize = new System.Numerics.Vector2(_box.BackWidth, _box.BackHeight);
         _input.Apply(_engine.Input, _box);

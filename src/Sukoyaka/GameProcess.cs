@@ -18,15 +18,23 @@ public static class GameProcess
     public static void Reset()
     {
         GameManager.ResetStatics();
+        GameScene.ResetStatics();
+        Ads.ReviewManager.ResetStatics();
         TextManager.ResetStatics();
         FoodManager.ResetStatics();
         DrugManager.ResetStatics();
         QuizManager.ResetStatics();
+        QuizLog.ResetStatics();
         RunPlayerManager.ResetStatics();
         RunTimerController.ResetStatics();
+        RunLog.ResetStatics();
         PhraseModel.ResetStatics();
         WholeWords.ResetStatics();
+        Family.FamilyReportManager.ResetStatics();
         SingletonComponent.ResetStatics();
+        Settings.GameSettings.ResetStatics();
+        Profiles.ProfileShelf.ResetStatics();
+        Settings.SettingsManager.ResetStatics();
         Engine.ResetStatics();
     }
 }

@@ -1,4 +1,5 @@
 using Sukoyaka.Platform;
+using Sukoyaka.Profiles;
 using Sukoyaka.UI;
 
 namespace Sukoyaka;
@@ -6,14 +7,20 @@ namespace Sukoyaka;
 /// <summary>How the host wants the game started.</summary>
 public sealed class GameOptions
 {
-    /// <summary>Folder of the save file; the user's data folder when null.</summary>
+    /// <summary>Folder of the children's save files; the user's data folder when null.</summary>
     public string? DataDir { get; init; }
+    /// <summary>Folder of pet backups; under the user's documents, or beside the saves of a chosen data folder, when null.</summary>
+    public string? BackupDir { get; init; }
     public bool Log { get; init; }
     public IAudioOut? Audio { get; init; }
     public IClock? Clock { get; init; }
     public IRandomSource? Random { get; init; }
     public string AssetsRoot { get; init; } = TextResource.DefaultRoot;
     public string FirstScene { get; init; } = "TitleScene";
+    /// <summary>Every rewarded show fails (to see the failure path in the real window).</summary>
+    public bool AdsFail { get; init; }
+    /// <summary>Orbs the home screen starts with (0, the scene's value, unless set).</summary>
+    public int StartOrbs { get; init; }
 }
 
 /// <summary>Starts the game: log switch, save store, scene registry, first scene.</summary>
@@ -24,15 +31,39 @@ public static class GameSetup
         GameProcess.Reset();
         LogTest.Init();
         if (options.Log) Platform.Log.Enabled = true;
-        var store = PrefsStore.Open(options.DataDir ?? PrefsStore.DefaultDirectory());
+        var folder = options.DataDir ?? PrefsStore.DefaultDirectory();
+        var shelf = ProfileShelf.Open(folder, options.BackupDir ?? BackupFolder(options.DataDir, folder), (options.Clock ?? new SystemClock()).UtcNow);
+        ProfileShelf.Current = shelf;
+        // The last child's pet is ready for the title; with no child yet, nothing is kept until one is made.
+        var ids = shelf.Ids();
+        IPrefsStore store = ids.Count == 0 ? new MemoryPrefsStore() : shelf.Choose(ids.Contains(shelf.LastId) ? shelf.LastId : ids[0]);
         var engine = new Engine(store, new TextResource(options.AssetsRoot), options.Clock, options.Random, options.Audio);
-        if (store.SetAsideFile != null)
-            engine.Notice = SetAsideNotice;
+        if (shelf.Notices.Count > 0)
+        {
+            engine.Notice = shelf.Notices[0];
+            shelf.Notices.Clear();
+        }
         // Every wrapping label breaks between phrases where the phrase model is shipped.
         engine.LineBreaker = new JapaneseLineBreaker(MorphAnalyzer.Create(engine.Text));
+        engine.Review = new Ads.ReviewPrompt(engine);
+        if (engine.Ads is OfflineAdService ads) ads.FailShows = options.AdsFail;
+        Core.GameScene.StartOrbCount = Math.Clamp(options.StartOrbs, 0, Core.PetState.MAX_ORB);
+        Settings.GameSettings.Load(engine);
         Scenes.RegisterAll(engine);
         engine.LoadSceneNow(options.FirstScene);
         return engine;
+    }
+
+    /// <summary>
+    /// Backups go to a folder of the game in the user's documents; with a data folder chosen on the
+    /// command line (trying things out, tests), beside those saves instead.
+    /// </summary>
+    public static string BackupFolder(string? dataDir, string folder)
+    {
+        if (dataDir != null) return Path.Combine(folder, "backups");
+        var documents = Environment.GetFolderPath(Environment.SpecialFolder.MyDocuments, Environment.SpecialFolderOption.DoNotVerify);
+        return !string.IsNullOrEmpty(documents) && Path.IsPathFullyQualified(documents)
+            ? Path.Combine(documents, "Sukoyaka") : Path.Combine(folder, "backups");
     }
 
     /// <summary>

@@ -22,5 +22,7 @@ public static class Scenes
         engine.Register("TreatmentScene", Medicine.TreatmentScene.Build);
         engine.Register("PreRunScene", Run.PreRunScene.Build);
         engine.Register("RunScene", Run.RunScene.Build);
+        engine.Register(Family.FamilyReportScene.Name, Family.FamilyReportScene.Build);
+        engine.Register(Settings.SettingsManager.SceneName, Settings.SettingsScene.Build);
     }
 }

@@ -114,7 +114,12 @@ public sealed class AssetTests
         foreach (var c in o.Components)
             if (c is Image { Sprite: { } s }) found.Add((s, $"{t.Name}/{o.Name}"));
             else if (c is SpriteRenderer { Sprite: { } r }) found.Add((r, $"{t.Name}/{o.Name}"));
-        foreach (var (sprite, where) in found.DistinctBy(s => s.Item1.Path)) AssertPicture(sprite, $"{scene} {where}");
+        foreach (var (sprite, where) in found.DistinctBy(s => s.Item1.Path))
+        {
+            // A picture the screen made (a chart) is no file: it must still hold its pixels.
+            if (sprite.Made is { } made) Assert.False(made.IsDisposed, $"{scene} {where}: {sprite.Path} was disposed while shown");
+            else AssertPicture(sprite, $"{scene} {where}");
+        }
     }
 
     private static IEnumerable<string> Column(string table, string column)

@@ -185,8 +185,9 @@ public class ContentTests
         var longestIsRight = 0;
         for (var i = 1; i < quiz.rowLength; i++)
         {
-            // A stray comma would shift every later field: each row has exactly the heading's fields.
-            Assert.Equal(quiz.columnLength, quiz.textMessage[i].Split(',').Length);
+            // A stray comma would shift every later field: each row has exactly the heading's fields and its topic.
+            Assert.Equal(quiz.columnLength + 1, quiz.textMessage[i].Split(',').Length);
+            Assert.Contains(quiz.Topic(i), QuizFile.Topics);
             Assert.True(questions.Add(quiz.Field(i, QuizFile.COLUMN_QUESTION)), $"row {i} repeats a question");
             var choices = quiz.Choices(i);
             Assert.Equal(4, choices.Distinct().Count());
@@ -194,6 +195,8 @@ public class ContentTests
             for (var j = 0; j < quiz.columnLength; j++)
                 Assert.False(string.IsNullOrWhiteSpace(quiz.Field(i, j)) || quiz.Field(i, j).Contains('\r'), $"row {i} column {j}");
         }
+        var perTopic = Enumerable.Range(1, quiz.QuestionCount).GroupBy(quiz.Topic).ToDictionary(g => g.Key, g => g.Count());
+        Assert.All(QuizFile.Topics, topic => Assert.True(perTopic.GetValueOrDefault(topic) >= 5, $"{topic}: {perTopic.GetValueOrDefault(topic)} questions"));
         // A child who always picks the longest choice should not do well.
         Assert.True(longestIsRight * 3 <= quiz.QuestionCount, $"the right answer is the longest choice in {longestIsRight} questions");
     }
@@ -207,6 +210,8 @@ public class ContentTests
         Assert.Equal("f\r", quiz.Field(2, 6));
         Assert.Equal("q2", quiz.Field(2, 0));
         Assert.Contains(quiz.Problems(), p => p.Contains("question rows"));
+        // The eighth field is the topic, which only the family's report reads.
+        Assert.Equal(("extra", ""), (quiz.Topic(1), quiz.Topic(2)));
     }
 
     [Theory]

@@ -59,10 +59,19 @@ public class GameProcessTests
         _ when type == typeof(PhraseModel) => PhraseModel.Parse("{}"),
         _ when type == typeof(WholeWords) => new WholeWords(new[] { "junk" }),
         _ when type == typeof(Meals.MealEntry) => new Meals.MealEntry(DateTime.UnixEpoch, new[] { "junk" }, 1, 1, 1, 1, 1, default),
+        _ when type == typeof(Sukoyaka.Settings.SettingValues) => new Sukoyaka.Settings.SettingValues(1, 2, Sukoyaka.Settings.MessageSpeed.Fast, false, true),
+        _ when type == typeof(Profiles.ProfileShelf) => JunkShelf(),
         _ when type == typeof(PetState) => new PetState { totalScore = 777, AdJudge = "TreatmentAd" },
+        _ when type == typeof(Func<IReadOnlyList<Family.SaveFolder>>) => (Func<IReadOnlyList<Family.SaveFolder>>)(() => Array.Empty<Family.SaveFolder>()),
         _ => Activator.CreateInstance(Nullable.GetUnderlyingType(type) ?? type)
              ?? throw new InvalidOperationException($"no junk value for {type}"),
     };
+
+    private static Profiles.ProfileShelf JunkShelf()
+    {
+        var dir = Directory.CreateTempSubdirectory("sukoyaka-junk-").FullName;
+        return Profiles.ProfileShelf.Open(dir, Path.Combine(dir, "backups"), DateTime.UtcNow);
+    }
 
     [Fact]
     public void The_one_reset_restores_every_class_wide_value_of_the_game()
@@ -90,6 +99,11 @@ public class GameProcessTests
                 _ => !ReferenceEquals(now, junk[i]) && now.GetType() == fresh[i]?.GetType(),
             };
             if (!restored) kept.Add(values[i].Name);
+        }
+        foreach (var shelf in junk.OfType<Profiles.ProfileShelf>())
+        {
+            shelf.Dispose();
+            Directory.Delete(shelf.Folder, true);
         }
         Assert.True(kept.Count == 0, "kept across the reset: " + string.Join(", ", kept));
         Assert.Equal(0, GameManager.Pet.totalScore);

@@ -189,10 +189,7 @@ public class HomeCycleTests
         g.Step();
         GameManager.Pet.tempEatFlag = true;
         g.Engine.LoadSceneNow("GameScene");
-        // The countdown's box is the scene's to give; one wired in is shown while the wait runs.
-        var box = g.Scene.Create("EatTimerBox");
-        box.SetActive(false);
-        g.Home.eatTimerBox = box;
+        var box = g.Object("EatTimerBox");
         g.Engine.Step(0);
         var p = GameManager.Pet;
         Assert.Equal((1, Timestamp.FromUtc(g.Clock.UtcNow), false), (p.eatFlag, p.eatTime, p.tempEatFlag));
@@ -201,22 +198,6 @@ public class HomeCycleTests
         g.Engine.Step(0);
         Assert.Equal((0, true), (p.eatFlag, p.eatTime.IsMax));
         Assert.False(box.ActiveSelf);
-    }
-
-    [Fact]
-    public void The_waiting_boxes_stay_hidden_while_their_countdowns_are_not_made()
-    {
-        var g = HomeAfter(TimeSpan.Zero, s =>
-        {
-            s.SetInt(GameManager.KEY_EAT_FLAG, 1);
-            s.SetString(GameManager.KEY_EAT_TIME, Timestamp.FromUtc(GameFixture.Start.AddMinutes(-5)).ToString());
-            s.SetInt(GameManager.KEY_RUN_COUNTER, 0);
-            s.SetString(GameManager.KEY_RUN_EXHAUSTED_TIME, Timestamp.FromUtc(GameFixture.Start.AddMinutes(-5)).ToString());
-        });
-        g.Step(3);
-        Assert.Equal((1, 0), (GameManager.Pet.eatFlag, GameManager.Pet.runCounter));
-        Assert.DoesNotContain(g.Scene.AllObjects(), o => o.ActiveInHierarchy && o.GetComponent<Label>() is { Text: "--:--" });
-        Assert.Null(g.Home.eatTimerBox);
     }
 
     [Theory]

@@ -371,9 +371,20 @@ public class BetweenFramesTests
         var heard = new List<string>();
         var g = Stage.With(s => s.Create("Mark").AddComponent(new FrameMark()));
         g.Get<FrameMark>("Mark").Log = heard;
-        var ads = g.Engine.Ads;
+        var ads = (OfflineAdService)g.Engine.Ads;
         var listener = new Listener(heard);
         ads.AddListener(listener);
+        ads.Initialize("game", false);
+        ads.Initialize("game", false); // again: one load, one ready
+        Assert.Empty(heard);
+        g.Step(50);
+        Assert.False(ads.IsReady("rewardedVideo")); // it loads for a second
+        g.Step(12);
+        Assert.Single(heard, "ready");
+        Assert.True(ads.IsReady("rewardedVideo"));
+
+        heard.Clear();
+        ads.Player = new InstantPlayer();
         ads.Show("rewardedVideo");
         Assert.Empty(heard);
         g.Step();
@@ -384,6 +395,22 @@ public class BetweenFramesTests
         ads.RemoveListener(listener); // an offer that left before the events came hears nothing
         g.Step();
         Assert.Equal(new[] { "frame" }, heard);
+
+        // A show with nothing to play it on, or set to fail, ends failed.
+        ads.AddListener(listener);
+        foreach (var (player, fail) in new[] { ((IAdPlayer?)null, false), (new InstantPlayer(), true) })
+        {
+            heard.Clear();
+            (ads.Player, ads.FailShows) = (player, fail);
+            ads.Show("rewardedVideo");
+            g.Step();
+            Assert.Equal(new[] { "error", "finished Failed", "frame" }, heard);
+        }
+    }
+
+    private sealed class InstantPlayer : IAdPlayer
+    {
+        public void Play(string placementId, Action<AdShowResult> done) => done(AdShowResult.Finished);
     }
 }
 

@@ -78,6 +78,22 @@ public class RecordTests
         Assert.Equal(Timestamp.FromUtc(g.Clock.UtcNow), Pet.diagnosedTime);
     }
 
+    [Theory]
+    [InlineData(KEY_EAT_FLAG, KEY_EAT_TIME)]
+    [InlineData(KEY_RUN_COUNTER, KEY_RUN_EXHAUSTED_TIME)]
+    [InlineData(KEY_DRUG_FLAG, KEY_DRUG_TREATED_TIME)]
+    public void A_wait_stored_with_no_start_starts_now_and_so_ends(string flag, string stamp)
+    {
+        var g = new GameFixture();
+        g.Prefs.SetInt(KEY_TUTORIAL_JUDGE, 1);
+        g.Prefs.SetInt(flag, flag == KEY_RUN_COUNTER ? 0 : 1);
+        g.Prefs.SetString(stamp, Timestamp.Max.ToString());
+        g.Load("GameScene").Step();
+        g.Clock.Advance(TimeSpan.FromMinutes(61));
+        g.Step();
+        Assert.Equal((0, 3, 0), (Pet.eatFlag, Pet.runCounter, Pet.drugFlag));
+    }
+
     [Fact]
     public void A_strength_too_large_for_the_record_is_its_default_and_is_saved_as_a_number()
     {

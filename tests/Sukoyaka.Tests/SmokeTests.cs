@@ -48,7 +48,8 @@ public class SmokeTests
         try
         {
             var data = Path.Combine(work.FullName, "data");
-            using (var first = Sukoyaka.Platform.PrefsStore.Open(data))
+            // The computer's store is the folder's lock.
+            using (var first = Sukoyaka.Platform.PrefsStore.Open(data, Sukoyaka.Profiles.ProfileShelf.ComputerFile))
             {
                 var (exitCode, text) = RunDesktop(work.FullName, "--data-dir", data, "--frames", "30");
                 Assert.True(exitCode == 1, $"exit code {exitCode}:\n{text}");

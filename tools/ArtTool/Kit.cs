@@ -120,5 +120,26 @@ public static class Kit
         Out.Png("ui/arrow_left_pressed.png", 128, 128, c => Arrow(c, false, true), "ui");
         Out.Png("ui/arrow_right.png", 128, 128, c => Arrow(c, true, false), "ui");
         Out.Png("ui/arrow_right_pressed.png", 128, 128, c => Arrow(c, true, true), "ui");
+        Out.Png("ui/gear.png", 128, 128, Gear, "ui");
+    }
+
+    /// <summary>The settings gear: eight rounded teeth round a ring, in the soft ink colour.</summary>
+    public static void Gear(SKCanvas c)
+    {
+        using var gear = new SKPath();
+        const float cx = 64, cy = 64, outer = 54, inner = 42;
+        for (var i = 0; i < 8; i++)
+        {
+            c.Save();
+            c.RotateDegrees(i * 45, cx, cy);
+            using var tooth = D.RoundRect(cx - 11, cy - outer, 22, 24, 6);
+            D.Flat(c, tooth, D.SoftInk);
+            c.Restore();
+        }
+        gear.AddCircle(cx, cy, inner);
+        D.Flat(c, gear, D.SoftInk);
+        using var hole = new SKPath();
+        hole.AddCircle(cx, cy, 17);
+        D.Flat(c, hole, D.White);
     }
 }

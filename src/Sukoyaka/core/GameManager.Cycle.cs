@@ -9,6 +9,8 @@ public sealed partial class GameManager
     {
         var p = Pet;
         LoadingData();
+        // What the computer's clock says against the last play, before the game's time is held at the last play.
+        var clockAway = Timestamp.FromUtc(Engine.GameClock.Source.UtcNow) - p.lastDateTime;
         // The game's time never runs back past the last play, so nothing stamped from here on lies before it.
         Engine.GameClock.NotBefore(p.lastDateTime.ToDateTime());
         if (TimeRule.SettleStamps(p, Now)) Log.Warning("a wait was stamped later than now; it starts over now");
@@ -30,6 +32,7 @@ public sealed partial class GameManager
         leftTimeDays = TimeRule.DaysAway(p.lastDateTime, Now);
         Log.Info($"離れていた日数:{leftTimeDays} 分:{leftTime.Minutes} 秒:{leftTime.Seconds}");
 
+        var beforeAway = AwayNews.Before.Of(p);
         TimeCalculation();
         if (leftTimeDays > 0)
         {
@@ -38,6 +41,7 @@ public sealed partial class GameManager
             p.lastDateTime = TimeRule.Later(p.lastDateTime, Now);
             SaveGameData();
         }
+        ShowAwayCard(AwayNews.Decide(clockAway.Ticks < 0 ? clockAway : leftTime, beforeAway, p, deathJudge));
         SliderCalculation();
 
         UpdateScoreLabel();
@@ -52,12 +56,13 @@ public sealed partial class GameManager
             p.evolutionMemory[p.evolutionNumber] = 1;
         }
         ReplaceChara(FormTemplate(p.evolutionNumber));
+        StartOrbs();
 
         if (p.tutorialJudge != 0) SetButtonsInteractable(true);
-        else StartSequence(WaitForTutorial());
+        else StartAfterAwayCard(WaitForTutorial());
 
         if (p.diseaseJudgeNumber == 1) DiseaseMode();
-        else if (DiseaseRule.Passes(Engine.Random.Value, p.diseasePercent)) StartSequence(WaitForDiseaseJudge());
+        else if (DiseaseRule.Passes(Engine.Random.Value, p.diseasePercent)) StartAfterAwayCard(WaitForDiseaseJudge());
 
         runCounterFlag = true;
     }
@@ -96,12 +101,16 @@ public sealed partial class GameManager
         evolutionJudgeOntime = evolutionJudge;
         deathJudgeOntime = deathJudge;
         maxFamiliarity = FoldRule.MaxFamiliarity(p.strengthLV, p.intelligenceLV);
+        OrbRespawn(now);
 
         if (p.upgradeJudge)
         {
             DataUpgrade();
             SliderCalculation();
-            Meals.FoodManager.RecordMeal(Prefs); // the diary row goes in with this save
+            // The diary and log rows of what was handed over go in with this save.
+            Meals.FoodManager.RecordMeal(Prefs);
+            Quiz.QuizLog.Record(Prefs);
+            Run.RunLog.Record(Prefs);
             SaveGameData();
             Log.Info("ステータス更新");
             p.upgradeJudge = false;
@@ -162,7 +171,8 @@ public sealed partial class GameManager
         }
         else
         {
-            p.runExhaustedTime = Timestamp.Max;
+            // The last run just taken keeps its stamp: a full save before the run screen opens must not lose the wait.
+            if (p.runCounter != 0) p.runExhaustedTime = Timestamp.Max;
             Show(runTimerBox, false);
         }
     }

@@ -149,6 +149,7 @@ public sealed partial class GameManager
         p.strget = string.Join(",", p.evolutionMemory.Select(v => v.ToString(CultureInfo.InvariantCulture)));
         Log.Info("strget" + p.strget);
         s.SetString(KEY_EVOLUTION_MEMORY, p.strget);
+        DailySnapshot.Record(s, p, Engine.Current.UtcNow, Engine.Current.TimeZone); // the day's first save keeps the day's row
         s.Save();
     }
 

@@ -7,9 +7,10 @@ namespace Sukoyaka.Core;
 /// The home screen's controller and the owner of the pet's record. Split by concern: saved
 /// state (Data), the start and per-frame cycle (Cycle), growth and evolution (Growth), illness
 /// and cure (Disease), death and restart (Death), the steps those four announcements share
-/// (Announcements), the home buttons (Navigation), the tutorial (Tutorial) and the review
-/// request (Review). The arithmetic on the record is in the plain rules (AwayRule, FoldRule,
-/// DiseaseRule, DeathRule, WaitRule).
+/// (Announcements), the home buttons and the review request (Navigation), the two offer windows
+/// and their rewards (Ads), the orbs (Orbs) and the tutorial (Tutorial). The arithmetic on the
+/// record is in the plain rules (AwayRule, FoldRule, DiseaseRule, DeathRule, WaitRule,
+/// AllowanceRule, OrbRule, CountdownRule).
 /// </summary>
 public sealed partial class GameManager : Component
 {

@@ -31,18 +31,25 @@ public static class GameScene
         gm.healSE = Sounds.Heal;
         gm.pointGet = Sounds.PointGet;
 
-        // The three waiting boxes (meal, run, medicine) come with their countdowns; until then none shows.
-
+        WaitingBoxes(canvasGame, gm);
         Buttons(canvasGame, gm);
-        gm.SceneObject.AddComponent(new SaveNotice { canvas = canvasGame });
+        gm.orbTemplate = OrbManager.Template();
+        gm.currentOrb = StartOrbCount;
+        gm.orbEffectSE = Sounds.Orb;
+        gm.virusEffectSE = Sounds.Virus;
+        // The settings, by a small gear in the header, out of the way of the seven buttons.
+        var gear = Ui.GearButton(canvasGame, "SettingsGear", 690, 104, 62, () => Settings.SettingsManager.Open("GameScene"));
+        gear.SceneObject.AddComponent(new FollowsButton { model = gm.buttonBooks });
 
-        var canvasEvent = Ui.Canvas(scene, "CanvasEvent", 1);
-        gm.canvasEvent = canvasEvent;
-        gm.evolutionEffect1 = Effects.Create(canvasEvent, "EvolutionEffect1", Effects.Evolution1, 100, 300, 600, 600);
-        gm.evolutionEffect2 = Effects.Create(canvasEvent, "EvolutionEffect2", Effects.Evolution2, 100, 300, 600, 600);
-        gm.diseaseEffect = Effects.Create(canvasEvent, "DiseaseEffect", Effects.Disease, 100, 300, 600, 600);
-        gm.cureEffect = Effects.Create(canvasEvent, "CureEffect", Effects.Cure, 100, 300, 600, 600);
-        var textBox = Ui.Panel(canvasEvent, "TextBox", 40, 290, 720, 160, Palette.Paper, radius: 30);
+        // The message box and the effects; the windows have a canvas of their own above them, shown and hidden with them.
+        var canvasMessage = Ui.Canvas(scene, "CanvasMessage", 1);
+        gm.evolutionEffect1 = Effects.Create(canvasMessage, "EvolutionEffect1", Effects.Evolution1, 100, 300, 600, 600);
+        gm.evolutionEffect2 = Effects.Create(canvasMessage, "EvolutionEffect2", Effects.Evolution2, 100, 300, 600, 600);
+        gm.diseaseEffect = Effects.Create(canvasMessage, "DiseaseEffect", Effects.Disease, 100, 300, 600, 600);
+        gm.cureEffect = Effects.Create(canvasMessage, "CureEffect", Effects.Cure, 100, 300, 600, 600);
+        gm.lightEffect = Effects.Create(canvasMessage, "LightEffect", Effects.Light, 170, 420, 460, 460);
+        gm.virusEffect = Effects.Create(canvasMessage, "VirusEffect", Effects.Virus, 170, 420, 460, 460);
+        var textBox = Ui.Panel(canvasMessage, "TextBox", 40, 290, 720, 160, Palette.Paper, radius: 30);
         textBox.BorderWidth = 5;
         textBox.BorderColor = Palette.Line;
         textBox.ShadowOffset = 6;
@@ -54,16 +61,20 @@ public static class GameScene
         tm.uiText = message;
         tm.audioSource = tm.SceneObject.AddComponent<AudioSource>();
         tm.yesSE = Sounds.Yes;
+        tm.intervalForCharacterDisplay = Settings.GameSettings.SecondsPerCharacter;
         gm.textManager = tm;
+        // Above the message box; not on the windows' canvas, which their steps hide.
+        gm.awayCard = AwayCard.Build(canvasMessage);
 
+        var canvasEvent = Ui.Canvas(scene, "CanvasEvent", 1);
+        gm.canvasEvent = canvasEvent;
         DeathWindow(canvasEvent, gm);
+        HomeWindows.TreatmentOffer(canvasEvent, gm);
+        HomeWindows.RunExhausted(canvasEvent, gm);
+        HomeWindows.Tutorial(canvasEvent, gm);
 
-        var treatment = Ui.Panel(canvasEvent, "TextBoxForTreatment", 60, 420, 680, 380, Palette.Paper, radius: 32, blocks: true);
-        treatment.SceneObject.SetActive(false);
-        gm.textBoxForTreatment = treatment.SceneObject;
-        var exhausted = Ui.Panel(canvasEvent, "RunExhaustedWindow", 60, 420, 680, 380, Palette.Paper, radius: 32, blocks: true);
-        exhausted.SceneObject.SetActive(false);
-        gm.runExhaustedWindow = exhausted.SceneObject;
+        // The cannot-save note on a canvas of its own, so no window or sequence that hides the room hides it.
+        gm.SceneObject.AddComponent(new SaveNotice { canvas = Ui.Canvas(scene, "CanvasNotice", 1) });
 
         var canvasFade = Ui.Canvas(scene, "CanvasFade", 2);
         gm.canvasFade = canvasFade;
@@ -84,6 +95,32 @@ public static class GameScene
         disease.SetActive(false);
         gm.audioSourceNormal = normal;
         gm.audioSourceDisease = disease;
+
+        HomeWindows.Offers(gm);
+        scene.Create("AdsStatusListener").AddComponent<Ads.AdsStatusListener>();
+        var tips = Ads.AdTipPlayer.Build(scene);
+        var review = Ads.ReviewPromptWindow.Build(scene);
+
+        var keys = scene.Create("HomeKeys").AddComponent(new KeyNavigation());
+        keys.Add(gm.buttonEat, gm.buttonLearn, gm.buttonSports, gm.buttonHeal, gm.buttonBooks, gm.buttonCheck, gm.buttonTutorial);
+        foreach (var window in new[] { gm.textBoxForTreatment, gm.runExhaustedWindow, gm.tutorialWindow, gm.deathHappenedWindow, tips.card, review.window })
+            if (window != null) keys.blockers.Add(window);
+        foreach (var windowKeys in scene.FindComponents<KeyNavigation>())
+            if (windowKeys != keys) windowKeys.blockers.Add(tips.card!);
+    }
+
+    /// <summary>How many orbs the home screen starts with (the scene's value; a host option may set it).</summary>
+    public static int StartOrbCount;
+
+    public static void ResetStatics() => StartOrbCount = 0;
+
+    /// <summary>The meal, run and medicine countdowns, each over its button; shown while their waits run.</summary>
+    private static void WaitingBoxes(SceneObject canvas, GameManager gm)
+    {
+        const float w = 184, h = 61, y = 872, x0 = 22, step = 184;
+        gm.eatTimerBox = CountDownTimer.Box<EatCountDownTimer>(canvas, "EatTimerBox", Palette.Orange, x0, y, w, h, Palette.Ink, 60).SceneObject;
+        gm.runTimerBox = CountDownTimer.Box<RunCountDownTimer>(canvas, "RunTimerBox", Palette.Green, x0 + 2 * step, y, w, h, Palette.Ink, 60).SceneObject;
+        gm.healTimerBox = CountDownTimer.Box<HealCountDownTimer>(canvas, "HealTimerBox", Palette.Pink, x0 + 3 * step, y, w, h, Palette.Ink, 10).SceneObject;
     }
 
     /// <summary>The window after a death: the picture, then the bonus, then on to the restart screen.</summary>
@@ -92,9 +129,8 @@ public static class GameScene
         var window = Ui.Panel(canvasEvent, "DeathHappenedWindow", 0, 0, 800, 1280, Color.FromHex("#f3ecff"), ImageShape.Rect, blocks: true);
         Ui.Text(window.SceneObject, "DeathTitle", "おつかれさま", 60, 120, 680, 90, 60, Palette.Purple, style: FontStyle.Bold).Outline = Color.White;
         Ui.Text(window.SceneObject, "DeathLine", "たくさんいっしょにすごしてくれて、ありがとう", 40, 215, 720, 90, 30, Palette.SoftInk).WordWrap();
-        var next1 = Ui.Node(window.SceneObject, "NextButton1", 0, 1020, 800, 160);
-        Ui.Button(next1, "DeclineButton", "つぎへ", 230, 1040, 340, 120, Palette.Purple, gm.DeathAfterStageAdNG, 46)
-            .SceneObject.AddComponent(new KeyShortcut { Key = Key.Enter });
+        var next1 = Ui.Node(window.SceneObject, "NextButton1", 0, 860, 800, 340);
+        HomeWindows.DeathOffer(next1, gm);
         var next2 = Ui.Node(window.SceneObject, "NextButton2", 0, 1020, 800, 160);
         Ui.Button(next2, "ReturnButton", "つぎへ", 230, 1040, 340, 120, Palette.Orange, gm.ReturnToNormal, 46)
             .SceneObject.AddComponent(new KeyShortcut { Key = Key.Enter });

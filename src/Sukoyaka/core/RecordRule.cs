@@ -47,11 +47,21 @@ public static class RecordRule
             Log.Warning($"{KEY_DIAGNOSED_TIME}: an illness with no start; it starts now");
             p.diagnosedTime = now;
         }
+        // A wait with no start would never end: no meal, run or medicine again. It starts now instead.
+        if (p.eatFlag == 1 && p.eatTime.IsMax) p.eatTime = Started(KEY_EAT_TIME, now);
+        if (p.runCounter == 0 && p.runExhaustedTime.IsMax) p.runExhaustedTime = Started(KEY_RUN_EXHAUSTED_TIME, now);
+        if (p.drugFlag == 1 && p.drugTreatedTime.IsMax) p.drugTreatedTime = Started(KEY_DRUG_TREATED_TIME, now);
         p.tutorialJudge = Within(KEY_TUTORIAL_JUDGE, p.tutorialJudge, 0, 1);
         // Picture 0 is the death picture; an illness shows one of the others.
         p.diseaseIllust = Within(KEY_DISEASE_ILLUST, p.diseaseIllust, p.diseaseJudgeNumber == 1 ? 1 : 0, Math.Max(1, sickPictures - 1));
         for (var i = 0; i < p.evolutionMemory.Length; i++)
             p.evolutionMemory[i] = Within(KEY_EVOLUTION_MEMORY, p.evolutionMemory[i], 0, 1);
+    }
+
+    private static Timestamp Started(string key, Timestamp now)
+    {
+        Log.Warning($"{key}: a wait with no start; it starts now");
+        return now;
     }
 
     private static float Finite(string key, float value, float fallback)

@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Sukoyaka.Platform;
 
 namespace Sukoyaka.Meals;
@@ -31,16 +31,15 @@ public static class MealDiary
         new RowColumn("osteoporosis_step", RowType.Integer),
         new RowColumn("infection_step", RowType.Integer));
 
-    private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss'Z'";
-
-    // Names stay readable in the file (no \u escapes); the text is never put into HTML.
-    private static readonly JsonSerializerOptions Json = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    // Names stay readable in the file (no \u escapes); the text is never put into HTML. The serializer
+    // is generated at build time: the trimmed release build has no reflection-based JSON.
+    private static readonly DiaryJson Json = new(new JsonSerializerOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
 
     /// <summary>Adds a meal; the store's next save writes it.</summary>
     public static void Add(IPrefsStore store, MealEntry m) =>
         store.AddRow(Table,
-            m.Time.ToUniversalTime().ToString(TimeFormat, CultureInfo.InvariantCulture),
-            JsonSerializer.Serialize(m.Foods, Json),
+            RowTime.Text(m.Time),
+            JsonSerializer.Serialize(m.Foods as string[] ?? m.Foods.ToArray(), Json.StringArray),
             m.Kcal, m.Carbo, m.Fat, m.Salt, m.Calcium,
             m.Steps.Disease, m.Steps.Diabetes, m.Steps.Hyperlipidemia, m.Steps.Hypertension, m.Steps.Osteoporosis, m.Steps.Infection);
 
@@ -50,10 +49,9 @@ public static class MealDiary
         var meals = new List<MealEntry>();
         foreach (var r in store.ReadRows(Table))
         {
-            if (!DateTime.TryParseExact((string)r[0], TimeFormat, CultureInfo.InvariantCulture,
-                    DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var time)) continue;
+            if (!RowTime.TryParse((string)r[0], out var time)) continue;
             string[]? foods;
-            try { foods = JsonSerializer.Deserialize<string[]>((string)r[1]); }
+            try { foods = JsonSerializer.Deserialize((string)r[1], Json.StringArray); }
             catch (JsonException) { continue; }
             if (foods == null) continue;
             meals.Add(new MealEntry(time, foods,
@@ -62,4 +60,9 @@ public static class MealDiary
         }
         return meals;
     }
+}
+
+[JsonSerializable(typeof(string[]))]
+internal sealed partial class DiaryJson : JsonSerializerContext
+{
 }

@@ -18,6 +18,7 @@ public sealed class Engine
     private readonly List<SceneObject> _pendingDestroy = new();
     private readonly List<Component> _pendingComponentDestroy = new();
     private readonly List<Component> _frameList = new();
+    private readonly List<SceneObject> _kept = new();
     private string? _pendingScene;
     private float _fixedAccumulator;
     private List<Action> _posted = new(), _delivering = new();
@@ -37,10 +38,18 @@ public sealed class Engine
         set => GameClock = new GameClock(value);
     }
     public GameClock GameClock { get; private set; } = null!;
+    /// <summary>The player's time zone, for what counts as a day in the family's diary; tests set one.</summary>
+    public TimeZoneInfo TimeZone { get; set; } = TimeZoneInfo.Local;
     public IRandomSource Random { get; set; }
     public IPrefsStore Prefs { get; set; }
     public ITextResource Text { get; set; }
     public IAudioOut Audio { get; set; }
+    /// <summary>The player's music and sound-effect levels, applied to everything that plays.</summary>
+    public AudioLevels Levels { get; } = new();
+    /// <summary>Whether the window should cover the screen; the host follows it.</summary>
+    public bool FullScreen { get; set; }
+    /// <summary>Whether kanji show their readings above them (the text path reads it).</summary>
+    public bool ShowReadings { get; set; } = true;
     public IAdService Ads { get; set; }
     public IReviewService Review { get; set; } = new NullReviewService();
     /// <summary>Measures every label and field; the host sets its font measurer, tests keep the fixed advance.</summary>
@@ -78,7 +87,7 @@ public sealed class Engine
         Clock = clock ?? new SystemClock();
         Random = random ?? new RandomSource();
         Audio = audio ?? new SilentAudio();
-        Ads = new OfflineAdService(Post);
+        Ads = new OfflineAdService(Post, Time);
         Sequences = new SequenceRunner(this);
         Tweens = new Tweener(this);
         Transition = new SceneTransition(this);
@@ -150,25 +159,47 @@ public sealed class Engine
         var name = _pendingScene;
         _pendingScene = null;
 
-        foreach (var o in Scene.AllObjects().ToList()) DestroyNow(o, detach: false);
+        _kept.RemoveAll(static o => o.IsDestroyed);
+        foreach (var root in Scene.Roots.ToList())
+            if (!_kept.Contains(root)) DestroyNow(root, detach: false);
         Scene.IsLoaded = false;
-        Sequences.Clear();
+        Sequences.Clear(IsKept);
         Tweens.KillAll();
         Physics.Clear();
         Ui.Reset();
         // A scene that wants another frame rate asks for it when it starts.
         Time.TargetFrameRate = 0;
-        _pendingStart.Clear();
+        _pendingStart.RemoveAll(c => !IsKept(c));
         _pendingDestroy.Clear();
         _fixedAccumulator = 0;
 
         var scene = new Scene(name, this);
         _builders[name](scene);
+        foreach (var o in _kept) scene.AddRoot(o);
         Log.Info($"scene {name} loaded");
         Scene = scene;
         scene.IsLoaded = true;
         foreach (var root in scene.Roots.ToList())
             if (root.ActiveInHierarchy) Activate(root);
+    }
+
+    /// <summary>
+    /// Keeps an object's whole tree (its root) across scene loads, with its components and their
+    /// routines; it joins each new scene as a root. Its tweens end with the scene like any other.
+    /// </summary>
+    public void DontDestroyOnLoad(SceneObject o)
+    {
+        var root = o;
+        while (root.Parent != null) root = root.Parent;
+        if (!_kept.Contains(root)) _kept.Add(root);
+    }
+
+    private bool IsKept(Component c)
+    {
+        var root = c.SceneObject;
+        if (root == null) return false;
+        while (root.Parent != null) root = root.Parent;
+        return _kept.Contains(root);
     }
 
     // ---- objects ------------------------------------------------------------------------
@@ -272,7 +303,7 @@ public sealed class Engine
         FlushDestroys();
         Transition.Tick(deltaSeconds);
         ApplyPendingLoad();
-        Audio.UpdateMusic(MusicPlayer.Current(Scene));
+        Audio.UpdateMusic(Levels.Leveled(MusicPlayer.Current(Scene)));
         Input.EndFrame();
     }
 

@@ -28,12 +28,12 @@ public sealed class PrefsStoreException : IOException
     /// <summary>Whether a save file is there (and so was kept untouched).</summary>
     public bool FileExists { get; }
 
-    public PrefsStoreException(StoreFault fault, string folder, string message, Exception? cause = null)
+    public PrefsStoreException(StoreFault fault, string folder, string message, Exception? cause = null, string fileName = PrefsStore.FileName)
         : base(message, cause)
     {
         Fault = fault;
         Folder = folder;
-        FileExists = folder.Length > 0 && File.Exists(Path.Combine(folder, PrefsStore.FileName));
+        FileExists = folder.Length > 0 && File.Exists(Path.Combine(folder, fileName));
     }
 }
 
@@ -42,13 +42,13 @@ public sealed partial class PrefsStore
     private const int ENOSPC = 28, ERROR_HANDLE_DISK_FULL = 39, ERROR_DISK_FULL = 112;
 
     /// <summary>Names what went wrong while opening the store in <paramref name="directory"/>.</summary>
-    private static PrefsStoreException Classify(string directory, Exception e)
+    private static PrefsStoreException Classify(string directory, string fileName, Exception e)
     {
         var cause = $"{e.GetType().Name}: {e.Message}";
         if (!Directory.Exists(directory))
-            return new PrefsStoreException(StoreFault.CannotMakeFolder, directory, $"The save folder {directory} cannot be made ({cause}).", e);
+            return new PrefsStoreException(StoreFault.CannotMakeFolder, directory, $"The save folder {directory} cannot be made ({cause}).", e, fileName);
         if (e is SqliteException full && PrimaryCode(full) == SQLitePCL.raw.SQLITE_FULL || IsDiskFull(e))
-            return new PrefsStoreException(StoreFault.DiskFull, directory, $"The disk of {directory} is full ({cause}).", e);
+            return new PrefsStoreException(StoreFault.DiskFull, directory, $"The disk of {directory} is full ({cause}).", e, fileName);
 
         // Whether the folder itself takes a new file tells a folder that cannot be written from a file that cannot.
         try
@@ -60,17 +60,17 @@ public sealed partial class PrefsStore
         }
         catch (IOException probeFailure) when (IsDiskFull(probeFailure))
         {
-            return new PrefsStoreException(StoreFault.DiskFull, directory, $"The disk of {directory} is full ({cause}).", e);
+            return new PrefsStoreException(StoreFault.DiskFull, directory, $"The disk of {directory} is full ({cause}).", e, fileName);
         }
         catch (Exception probeFailure) when (probeFailure is IOException or UnauthorizedAccessException)
         {
             return new PrefsStoreException(StoreFault.ReadOnly, directory,
-                $"Nothing can be written in the save folder {directory} ({cause}; a test file: {probeFailure.Message}).", e);
+                $"Nothing can be written in the save folder {directory} ({cause}; a test file: {probeFailure.Message}).", e, fileName);
         }
         if (e is SqliteException s && PrimaryCode(s) is SQLitePCL.raw.SQLITE_READONLY or SQLitePCL.raw.SQLITE_PERM or SQLitePCL.raw.SQLITE_CANTOPEN
             || e is UnauthorizedAccessException)
-            return new PrefsStoreException(StoreFault.ReadOnly, directory, $"The save file in {directory} cannot be written ({cause}).", e);
-        return new PrefsStoreException(StoreFault.Other, directory, $"The preferences store in {directory} cannot be opened ({cause}).", e);
+            return new PrefsStoreException(StoreFault.ReadOnly, directory, $"The save file in {directory} cannot be written ({cause}).", e, fileName);
+        return new PrefsStoreException(StoreFault.Other, directory, $"The preferences store in {directory} cannot be opened ({cause}).", e, fileName);
     }
 
     private static bool IsDiskFull(Exception e) =>

@@ -57,23 +57,27 @@ public sealed partial class PrefsStore
     /// </summary>
     /// <exception cref="PrefsStoreException">The store cannot be opened (in use, a folder that cannot be made or
     /// written, a full disk); the file, if any, is left as it was.</exception>
-    public static PrefsStore Open(string directory) => Open(directory, null);
+    public static PrefsStore Open(string directory) => Open(directory, null, FileName);
+
+    /// <summary>Opens (or creates) the store of another name in <paramref name="directory"/>, as <see cref="Open(string)"/> does.</summary>
+    public static PrefsStore Open(string directory, string fileName) => Open(directory, null, fileName);
 
     /// <param name="beforeConfigure">For tests: runs on the connection before it is set up.</param>
-    internal static PrefsStore Open(string directory, Action<SqliteConnection>? beforeConfigure)
+    internal static PrefsStore Open(string directory, Action<SqliteConnection>? beforeConfigure, string fileName = FileName)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(directory);
+        if (fileName.Length == 0 || Path.GetFileName(fileName) != fileName) throw new ArgumentException($"\"{fileName}\" is not a plain file name", nameof(fileName));
         directory = Path.GetFullPath(directory);
-        var path = Path.Combine(directory, FileName);
+        var path = Path.Combine(directory, fileName);
         var existed = File.Exists(path);
         try
         {
-            return OpenIn(directory, beforeConfigure);
+            return OpenIn(directory, fileName, beforeConfigure);
         }
         catch (Exception e) when (e is not PrefsStoreException && e is IOException or UnauthorizedAccessException or SqliteException)
         {
             if (!existed) RemoveEmptyLeftovers(path);
-            throw Classify(directory, e);
+            throw Classify(directory, fileName, e);
         }
     }
 
@@ -92,10 +96,10 @@ public sealed partial class PrefsStore
         }
     }
 
-    private static PrefsStore OpenIn(string directory, Action<SqliteConnection>? beforeConfigure)
+    private static PrefsStore OpenIn(string directory, string fileName, Action<SqliteConnection>? beforeConfigure)
     {
         Directory.CreateDirectory(directory);
-        var path = Path.Combine(directory, FileName);
+        var path = Path.Combine(directory, fileName);
 
         string? setAside = null;
         var opened = TryOpen(path, beforeConfigure, out var problem);
@@ -114,7 +118,7 @@ public sealed partial class PrefsStore
     /// Opens and loads the store, or returns null with the reason when the file is not a readable store.
     /// Other failures throw.
     /// </summary>
-    private static (SqliteConnection, PrefsTable)? TryOpen(string path, Action<SqliteConnection>? beforeConfigure, out string? problem)
+    internal static (SqliteConnection, PrefsTable)? TryOpen(string path, Action<SqliteConnection>? beforeConfigure, out string? problem)
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
@@ -151,7 +155,7 @@ public sealed partial class PrefsStore
         {
             connection.Dispose();
             throw new PrefsStoreException(StoreFault.InUse, Path.GetDirectoryName(path)!,
-                $"The preferences store {path} is in use by another program (is another copy of the game running?).", e);
+                $"The preferences store {path} is in use by another program (is another copy of the game running?).", e, Path.GetFileName(path));
         }
         catch
         {
@@ -171,7 +175,7 @@ public sealed partial class PrefsStore
     private static int PrimaryCode(SqliteException e) => e.SqliteErrorCode & 0xFF;
 
     /// <summary>Why the open file is not a sound store of ours, or null if it is (or is empty).</summary>
-    private static string? FindProblem(SqliteConnection connection)
+    internal static string? FindProblem(SqliteConnection connection)
     {
         var check = Scalar(connection, "PRAGMA quick_check(1)");
         if (check != "ok") return $"integrity check: {check}";
@@ -270,9 +274,15 @@ public sealed partial class PrefsStore
     /// Renames the file and its SQLite companions to <c>sukoyaka.db.unreadable-YYYYMMDD-HHMMSS[-n]</c>.
     /// Never deletes anything.
     /// </summary>
-    private static string SetAside(string path)
+    private static string SetAside(string path) => MoveAside(path, "unreadable");
+
+    /// <summary>
+    /// Renames the file and its SQLite companions to <c>NAME.WHY-YYYYMMDD-HHMMSS[-n]</c> beside it, and
+    /// returns the new name. Never deletes anything.
+    /// </summary>
+    public static string MoveAside(string path, string why)
     {
-        var stem = $"{path}.unreadable-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        var stem = $"{path}.{why}-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
         var target = stem;
         for (var n = 2; File.Exists(target) || Companions.Any(c => File.Exists(target + c)); n++)
             target = $"{stem}-{n}";

@@ -87,3 +87,16 @@ internal sealed class PendingRows
     public void Add(RowTable table, object[] values) => _rows.Add((table, table.Normalize(values)));
     public void Clear() => _rows.Clear();
 }
+
+/// <summary>Times in row tables: UTC in ISO 8601 to the second ("2026-04-01T12:30:00Z"), so SQL can read them.</summary>
+public static class RowTime
+{
+    public const string Format = "yyyy-MM-dd'T'HH:mm:ss'Z'";
+
+    public static string Text(DateTime time) =>
+        time.ToUniversalTime().ToString(Format, System.Globalization.CultureInfo.InvariantCulture);
+
+    public static bool TryParse(string text, out DateTime time) =>
+        DateTime.TryParseExact(text, Format, System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal, out time);
+}

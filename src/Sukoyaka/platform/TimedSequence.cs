@@ -109,5 +109,10 @@ public sealed class SequenceRunner
         _running.RemoveAll(s => !s.IsRunning);
     }
 
-    internal void Clear() => _running.Clear();
+    /// <summary>Ends every routine except those whose owner <paramref name="keep"/> names.</summary>
+    internal void Clear(Func<Component, bool>? keep = null)
+    {
+        if (keep == null) _running.Clear();
+        else _running.RemoveAll(s => !keep(s.Owner));
+    }
 }

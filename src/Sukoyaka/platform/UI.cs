@@ -15,8 +15,14 @@ public enum TextAlign
 
 public enum ImageShape { Rect, Rounded, Ellipse }
 
-/// <summary>A picture in the packaged assets, by path under assets/ ("images/ui/button.png").</summary>
-public sealed record Sprite(string Path, float PixelsPerUnit = 100f);
+/// <summary>
+/// A picture in the packaged assets, by path under assets/ ("images/ui/button.png"), or one made
+/// while the game runs (<see cref="Made"/>, with a path that only names it).
+/// </summary>
+public sealed record Sprite(string Path, float PixelsPerUnit = 100f)
+{
+    public MadePicture? Made { get; init; }
+}
 
 /// <summary>Marks a UI root: its descendants are laid out in reference pixels and drawn over the world.</summary>
 public sealed class Canvas : Component
@@ -144,14 +150,17 @@ public sealed class Button : Component
         : IsPressed ? new Color(0.82f, 0.82f, 0.82f) : Color.White;
 }
 
-/// <summary>Press and release events for buttons that act while held.</summary>
+/// <summary>Press and release events for buttons that act while held, and the held pointer moving onto it.</summary>
 public sealed class PointerEvents : Component
 {
     public event Action? Down;
     public event Action? Up;
+    /// <summary>The pointer, held down, came onto this element (a press on it counts too).</summary>
+    public event Action? Enter;
     public bool IsHeld { get; private set; }
     internal void FireDown() { IsHeld = true; Down?.Invoke(); }
     internal void FireUp() { IsHeld = false; Up?.Invoke(); }
+    internal void FireEnter() => Enter?.Invoke();
 }
 
 /// <summary>A display-only gauge from <see cref="MinValue"/> to <see cref="MaxValue"/>.</summary>

@@ -8,6 +8,7 @@ internal sealed class UiSystem
     private readonly Engine _engine;
     private Button? _pressed;
     private PointerEvents? _held;
+    private SceneObject? _over;
     private readonly List<SceneObject> _order = new();
 
     public InputField? Focused { get; private set; }
@@ -22,6 +23,7 @@ internal sealed class UiSystem
     {
         _pressed = null;
         _held = null;
+        _over = null;
         Focused = null;
     }
 
@@ -124,6 +126,18 @@ internal sealed class UiSystem
                 if (field is { Enabled: true } && interactable && !field.IsFocused) field.Focus();
             }
         }
+
+        // While the pointer is held, whatever it comes onto hears of it (a finger sweeping over the screen).
+        if (input.PointerDown || input.PointerHeld)
+        {
+            var over = HitTest(scene, input.PointerPosition);
+            if (over != _over)
+            {
+                _over = over;
+                if (over?.GetComponent<PointerEvents>() is { Enabled: true } enter && GroupAllows(over, out var live) && live) enter.FireEnter();
+            }
+        }
+        else _over = null;
 
         if (_pressed != null && !_pressed.IsDestroyed)
             _pressed.IsPressed = input.PointerHeld && _pressed.SceneObject.ScreenRect.Contains(input.PointerPosition);

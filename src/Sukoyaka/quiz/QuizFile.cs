@@ -20,6 +20,9 @@ public sealed class QuizFile
     public const int COLUMN_EXPLAIN_1 = 5;
     public const int COLUMN_EXPLAIN_2 = 6;
 
+    /// <summary>The topics a question's eighth field names, in the order the family's report lists them.</summary>
+    public static readonly string[] Topics = { "食事", "運動", "睡眠", "心", "歯", "体", "病気", "手当て" };
+
     public string[] textMessage { get; }
     public int rowLength { get; }
     public int columnLength { get; }
@@ -77,6 +80,17 @@ public sealed class QuizFile
     }
 
     public string Field(int row, int column) => csvData[row, column];
+
+    /// <summary>
+    /// The question's topic, for the family's report: the eighth field of its row, past the heading's
+    /// seven columns, so play never reads it. Empty when the row has none.
+    /// </summary>
+    public string Topic(int row)
+    {
+        if (row <= 0 || row >= rowLength) return "";
+        var fields = textMessage[row].Split(',');
+        return fields.Length > MinColumns ? fields[MinColumns].TrimEnd('\r') : "";
+    }
 
     /// <summary>The four choices of a question row in file order, the right one first.</summary>
     public string[] Choices(int row) => new[] { csvData[row, 1], csvData[row, 2], csvData[row, 3], csvData[row, 4] };

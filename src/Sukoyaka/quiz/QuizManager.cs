@@ -84,6 +84,8 @@ public sealed class QuizManager : Component
     public bool explainFirstFinished;
 
     private QuizFile? _file;
+    /// <summary>This play's answers for the quiz log, handed over with the points.</summary>
+    private readonly List<QuizAnswer> _answers = new(QuizFile.maxQuestion);
 
     /// <summary>True when the file gave nothing to ask: the screen says so and next goes home.</summary>
     public bool Unavailable { get; private set; }
@@ -216,6 +218,7 @@ public sealed class QuizManager : Component
         score = score + POINT_UNIT * combo + POINT_UNIT;
         combo += 1;
         correct += 1;
+        LogAnswer(right: true);
         ShowExplanation();
     }
 
@@ -226,10 +229,17 @@ public sealed class QuizManager : Component
         SetAnswerButtons(false);
         if (nextButton != null) nextButton.Interactable = true;
         combo = 0;
+        LogAnswer(right: false);
         // The right choice is outlined, so a child sees it next to the explanation.
         foreach (var b in AnswerButtons())
             if (b?.SceneObject.GetComponentInChildren<Label>()?.Text == answerText) Reveal(b, true);
         ShowExplanation();
+    }
+
+    private void LogAnswer(bool right)
+    {
+        var row = randomQuiz[k];
+        _answers.Add(new QuizAnswer(Engine.UtcNow, _file?.Topic(row) ?? "", csvData[row, QuizFile.COLUMN_QUESTION], right));
     }
 
     private void ShowExplanation()
@@ -298,6 +308,7 @@ public sealed class QuizManager : Component
 
         GameManager.QuizParameterTransfer();
         GameManager.UpgradeJudge();
+        QuizLog.HandOver(_answers);
     }
 
     /// <summary>

@@ -105,6 +105,7 @@ public sealed class RunGameManager : Component
     {
         GameManager.RunParameterTransfer();
         GameManager.UpgradeJudge();
+        RunLog.HandOver(new RunEntry(Engine.UtcNow, RunPlayerManager.distance));
         SceneTransition.Load("GameScene", 1f);
     }
 

@@ -25,7 +25,7 @@ public static class OpeningScene
 
         var player = Ui.Node(canvas, "ScenarioPlayer", 40, 600, 720, 470);
         player.Tag = "GameController";
-        var typewriter = player.AddComponent(new TextController { _uiText = label });
+        var typewriter = player.AddComponent(new TextController { _uiText = label, intervalForCharacterDisplay = Settings.GameSettings.SecondsPerCharacter });
         var manager = player.AddComponent<ScenarioManager>();
         manager.audioSource = player.AddComponent<AudioSource>();
         manager.pageSE = Sounds.Page;

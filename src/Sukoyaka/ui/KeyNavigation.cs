@@ -6,9 +6,10 @@ namespace Sukoyaka.UI;
 /// <summary>
 /// The keyboard for a group of buttons: the arrows move a focus ring to the nearest usable button
 /// that way, Enter presses the focused one, Esc runs <see cref="Back"/>. The ring appears with the
-/// first key, so players on mouse or touch never see it. While <see cref="BlockedBy"/> is shown
-/// (a window with its own navigation), this one takes no keys; keys of the frame a navigation
-/// becomes usable are left alone, so one press never acts in two places.
+/// first key, so players on mouse or touch never see it. While <see cref="BlockedBy"/> or one of
+/// <see cref="blockers"/> is shown (a window with its own navigation), this one takes no keys; keys of the frame a navigation
+/// becomes usable are left alone, so one press never acts in two places. On a button that adjusts
+/// a value (a slider, a choice), Left and Right change the value instead of moving.
 /// </summary>
 public sealed class KeyNavigation : Component
 {
@@ -16,7 +17,11 @@ public sealed class KeyNavigation : Component
     /// <summary>Runs on Esc (back or cancel); nothing when null.</summary>
     public Action? Back;
     public SceneObject? BlockedBy;
+    /// <summary>More windows that take the keys while they are shown.</summary>
+    public readonly List<SceneObject> blockers = new();
     public Button? Focused { get; private set; }
+    /// <summary>Whether the focus ring shows (keys are in use).</summary>
+    public bool RingShown => _ringShown;
 
     private SceneObject? _ring;
     private readonly Image?[] _edges = new Image?[4];
@@ -26,9 +31,18 @@ public sealed class KeyNavigation : Component
     public const float RingWidth = 7f, RingMargin = 8f;
     public static readonly Color RingColor = Color.FromHex("#f29b4b");
 
+    private readonly Dictionary<Button, Action<int>> _adjusters = new();
+
     public KeyNavigation Add(params Button?[] more)
     {
         foreach (var b in more) if (b != null) buttons.Add(b);
+        return this;
+    }
+
+    /// <summary>Left and Right on these buttons call <paramref name="step"/> with -1 or +1.</summary>
+    public KeyNavigation Adjusts(Action<int> step, params Button?[] on)
+    {
+        foreach (var b in on) if (b != null) _adjusters[b] = step;
         return this;
     }
 
@@ -47,7 +61,7 @@ public sealed class KeyNavigation : Component
 
     public override void Update()
     {
-        var usable = !(BlockedBy is { ActiveInHierarchy: true }) && !Engine.Transition.IsRunning;
+        var usable = !(BlockedBy is { ActiveInHierarchy: true }) && !Blocked() && !Engine.Transition.IsRunning;
         var fresh = usable && !_usableBefore;
         _usableBefore = usable;
         if (!usable) { ShowRing(false); return; }
@@ -64,8 +78,8 @@ public sealed class KeyNavigation : Component
                     if (Focused != null && _ringShown) { Focused.Click(); return; }
                     Reveal();
                     break;
-                case Key.Left: Move(new Vector2(-1, 0)); break;
-                case Key.Right: Move(new Vector2(1, 0)); break;
+                case Key.Left when !Adjust(-1): Move(new Vector2(-1, 0)); break;
+                case Key.Right when !Adjust(1): Move(new Vector2(1, 0)); break;
                 case Key.Up: Move(new Vector2(0, -1)); break;
                 case Key.Down: Move(new Vector2(0, 1)); break;
             }
@@ -73,8 +87,22 @@ public sealed class KeyNavigation : Component
         if (_ringShown) PlaceRing();
     }
 
+    private bool Blocked()
+    {
+        for (var i = 0; i < blockers.Count; i++)
+            if (blockers[i].ActiveInHierarchy) return true;
+        return false;
+    }
+
     /// <summary>Puts the focus on a button (shown once a key has been used).</summary>
     public void Focus(Button? button) => Focused = button;
+
+    private bool Adjust(int step)
+    {
+        if (Focused == null || !_ringShown || !_adjusters.TryGetValue(Focused, out var adjust)) return false;
+        adjust(step);
+        return true;
+    }
 
     private void Reveal()
     {

@@ -5,20 +5,20 @@ namespace Sukoyaka.UI;
 
 /// <summary>
 /// The pet's nine forms as drawn pictures (sturdier along the strength rows, more scholarly along the
-/// intelligence columns). Each figure breathes gently and blinks every few seconds.
+/// intelligence columns). Each figure breathes gently, blinks every few seconds and bounces on a reward (<see cref="PlayerManager"/>).
 /// </summary>
 public static class PetFigure
 {
     /// <summary>The figure of a form, centred on its parent, about <paramref name="size"/> pixels tall.</summary>
     public static Template Form(int form, float size = 340f, Vector2 offset = default) =>
-        new($"Chara{form}", root => { root.LocalPosition = offset; Build(root, form, size); });
+        new($"Chara{form}", root => { root.LocalPosition = offset; Build(root, form, size); root.AddComponent<PlayerManager>(); });
 
     public static Template[] AllForms(float size = 340f, Vector2 offset = default) =>
         Enumerable.Range(0, 9).Select(f => Form(f, size, offset)).ToArray();
 
     /// <summary>Illness picture <paramref name="index"/> (0 the dying figure), breathing as the pet does.</summary>
     public static Template Ill(int index, float size = 340f, Vector2 offset = default) =>
-        new($"Ill{index}", root => { root.LocalPosition = offset; Picture(root, Pictures.Ill[index], size); });
+        new($"Ill{index}", root => { root.LocalPosition = offset; Picture(root, Pictures.Ill[index], size); root.AddComponent<PlayerManager>(); });
 
     public static Template[] AllIll(float size = 340f, Vector2 offset = default) =>
         Enumerable.Range(0, Pictures.Ill.Length).Select(i => Ill(i, size, offset)).ToArray();

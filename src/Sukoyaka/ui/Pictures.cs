@@ -103,6 +103,8 @@ public static class Pictures
         public static readonly Sprite TimerRun = P("ui/timer_box_green.png");
         public static readonly Sprite TimerMedicine = P("ui/timer_box_pink.png");
         public static readonly Sprite TrayBox = P("ui/tray_box.png");
+        /// <summary>The small gear that opens the settings.</summary>
+        public static readonly Sprite Gear = P("ui/gear.png");
         public static readonly Sprite ArrowLeft = P("ui/arrow_left.png");
         public static readonly Sprite ArrowLeftPressed = P("ui/arrow_left_pressed.png");
         public static readonly Sprite ArrowRight = P("ui/arrow_right.png");
