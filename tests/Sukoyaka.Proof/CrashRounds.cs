@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using Microsoft.Data.Sqlite;
 using Sukoyaka.Platform;
+using Sukoyaka.Profiles;
 using static Sukoyaka.Core.GameManager;
 
 namespace Sukoyaka.Proof;
@@ -177,50 +178,61 @@ public static class CrashRounds
     }
 
     /// <summary>
-    /// The save as a kill left it, checked on a copy so that the check changes nothing, and its "TIME".
-    /// With the injector's note of the save it ended, that save must be there whole or not at all.
+    /// The save folder as a kill left it, each store file checked on a copy so that the check changes
+    /// nothing (the computer's store whole and readable, the child's record as <see cref="RecordCheck"/>
+    /// asks), and the child's "TIME". With the injector's note of the save it ended, that save must be
+    /// there whole or not at all.
     /// </summary>
     public static (List<string> Problems, long Time) Inspect(string save, string? note = null)
     {
         var problems = new List<string>();
-        foreach (var f in Directory.GetFiles(save, "*unreadable*")) problems.Add($"{Path.GetFileName(f)} was set aside");
-        var copy = Directory.CreateTempSubdirectory("sukoyaka-crash-check-");
+        foreach (var f in Directory.GetFiles(save).Where(f => f.Contains(".unreadable-", StringComparison.Ordinal) || f.Contains(".removed-", StringComparison.Ordinal)))
+            problems.Add($"{Path.GetFileName(f)} was set aside");
+        var noted = note != null && File.Exists(note) ? File.ReadLines(note).First().Split('\t')[1] : null;
+        if (note != null && noted == null) problems.Add("the injector left no note of the save it ended");
+        var files = Directory.GetFiles(save, "*.db").Select(Path.GetFileName).ToList();
+        if (!files.Contains(ProfileShelf.ComputerFile) || !files.Any(f => f!.StartsWith("profile-", StringComparison.Ordinal)))
+            problems.Add("the folder lacks the computer's store or the child's: " + string.Join(", ", files));
         long time = 0;
-        try
+        foreach (var file in files)
         {
-            foreach (var suffix in new[] { "", "-wal", "-journal" })
+            var child = file!.StartsWith("profile-", StringComparison.Ordinal);
+            var copy = Directory.CreateTempSubdirectory("sukoyaka-crash-check-");
+            try
             {
-                var file = Path.Combine(save, PrefsStore.FileName + suffix);
-                if (File.Exists(file)) File.Copy(file, Path.Combine(copy.FullName, PrefsStore.FileName + suffix));
-            }
-            var db = Path.Combine(copy.FullName, PrefsStore.FileName);
-            using (var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = db, Pooling = false }.ToString()))
-            {
-                connection.Open();
-                using (var check = connection.CreateCommand())
+                foreach (var suffix in new[] { "", "-wal", "-journal" })
+                    if (File.Exists(Path.Combine(save, file + suffix))) File.Copy(Path.Combine(save, file + suffix), Path.Combine(copy.FullName, file + suffix));
+                using (var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(copy.FullName, file), Pooling = false }.ToString()))
                 {
-                    check.CommandText = "PRAGMA integrity_check";
-                    using var reader = check.ExecuteReader();
-                    while (reader.Read())
-                        if (reader.GetString(0) != "ok") problems.Add("integrity check: " + reader.GetString(0));
+                    connection.Open();
+                    using (var check = connection.CreateCommand())
+                    {
+                        check.CommandText = "PRAGMA integrity_check";
+                        using var reader = check.ExecuteReader();
+                        while (reader.Read())
+                            if (reader.GetString(0) != "ok") problems.Add($"{file}: integrity check: {reader.GetString(0)}");
+                    }
+                    if (child)
+                    {
+                        var rows = RecordCheck.Rows(connection);
+                        problems.AddRange(RecordCheck.Problems(rows).Select(p => $"{file}: {p}"));
+                        if (rows.TryGetValue(KEY_TIME, out var t) && Timestamp.TryParse(t.Value as string, out var stamp)) time = stamp.Ticks;
+                    }
+                    if (noted == file) problems.AddRange(WholeOrNone(note!, connection).Select(p => $"{file}: {p}"));
                 }
-                var rows = RecordCheck.Rows(connection);
-                problems.AddRange(RecordCheck.Problems(rows));
-                if (note != null) problems.AddRange(WholeOrNone(note, connection));
-                if (rows.TryGetValue(KEY_TIME, out var t) && Timestamp.TryParse(t.Value as string, out var stamp)) time = stamp.Ticks;
+                using var store = PrefsStore.Open(copy.FullName, file);
+                if (store.SetAsideFile != null) problems.Add($"{file}: the game's open set the store aside");
+                if (child && store.GetString(KEY_NAME) != PetName) problems.Add($"{file}: the game's open found the name \"{store.GetString(KEY_NAME)}\"");
             }
-            using var store = PrefsStore.Open(copy.FullName);
-            if (store.SetAsideFile != null) problems.Add("the game's open set the store aside");
-            if (store.GetString(KEY_NAME) != PetName) problems.Add($"the game's open found the name \"{store.GetString(KEY_NAME)}\"");
-        }
-        catch (Exception e) when (e is SqliteException or IOException or PrefsStoreException)
-        {
-            problems.Add("the store cannot be read: " + e.Message);
-        }
-        finally
-        {
-            try { copy.Delete(recursive: true); }
-            catch (IOException) { }
+            catch (Exception e) when (e is SqliteException or IOException or PrefsStoreException)
+            {
+                problems.Add($"{file} cannot be read: {e.Message}");
+            }
+            finally
+            {
+                try { copy.Delete(recursive: true); }
+                catch (IOException) { }
+            }
         }
         return (problems, time);
     }
@@ -228,14 +240,10 @@ public static class CrashRounds
     /// <summary>The keys and rows of the save the injector ended: all as before it, or all as it wrote them.</summary>
     private static IEnumerable<string> WholeOrNone(string note, SqliteConnection connection)
     {
-        if (!File.Exists(note))
-        {
-            yield return "the injector left no note of the save it ended";
-            yield break;
-        }
         int before = 0, after = 0;
         var seen = new List<string>();
-        foreach (var line in File.ReadAllLines(note))
+        var lines = File.ReadAllLines(note);
+        foreach (var line in lines.Skip(1))
         {
             var f = line.Split('\t');
             var (now, old, written) = f[0] == "rows" ? Rows(connection, f) : Value(connection, f);
@@ -273,10 +281,11 @@ public static class CrashRounds
         return (reader.Read() ? PrefsStore.StoredText(reader.GetString(0), reader.GetValue(1)) : "-", f[1], f[2]);
     }
 
-    /// <summary>A save whose pet has every key of its record, last played <paramref name="lastPlay"/>.</summary>
+    /// <summary>A save folder of one child whose pet has every key of its record, last played <paramref name="lastPlay"/>.</summary>
     public static void Prepare(string save, DateTime lastPlay)
     {
-        using var s = PrefsStore.Open(save);
+        using var shelf = ProfileShelf.Open(save, Path.Combine(save, "backups"), lastPlay);
+        var s = shelf.Create(lastPlay);
         var notSet = Timestamp.Max.ToString();
         foreach (var (key, value) in new (string, object)[]
         {

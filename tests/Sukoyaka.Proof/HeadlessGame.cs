@@ -15,15 +15,23 @@ public sealed class HeadlessGame
     public Engine Engine { get; }
     public Scene Scene => Engine.Scene;
 
-    public HeadlessGame(IPrefsStore prefs, ITextResource text, ManualClock clock, int seed, bool log = false)
+    public HeadlessGame(IPrefsStore prefs, ITextResource text, ManualClock clock, int seed)
     {
         GameProcess.Reset();
-        Log.Enabled = log;
+        Log.Enabled = false;
         Engine.ThrowOnError = true;
         Clock = clock;
         Engine = new Engine(prefs, text, clock, new RandomSource(seed));
         Engine.LineBreaker = new JapaneseLineBreaker(MorphAnalyzer.Create(text));
         Scenes.RegisterAll(Engine);
+    }
+
+    /// <summary>The game as the program starts it (its children's saves in a data folder), on the first scene.</summary>
+    public HeadlessGame(GameOptions options, ManualClock clock)
+    {
+        Engine.ThrowOnError = true;
+        Clock = clock;
+        Engine = GameSetup.Create(options);
     }
 
     /// <summary>Frames of <paramref name="dt"/> seconds; the clock moves with them.</summary>

@@ -77,7 +77,8 @@ public sealed partial class MonthBot
     private TimeSpan Gap()
     {
         var hour = Now.Hour + Now.Minute / 60.0;
-        if (hour >= 20) return TimeSpan.FromHours(24 - hour + 7 + _random.NextDouble());
+        // Now and then a day or two away.
+        if (hour >= 20) return TimeSpan.FromHours(24 - hour + 7 + _random.NextDouble() + (_random.Next(6) == 0 ? 24 * _random.Next(1, 3) : 0));
         return TimeSpan.FromMinutes(_random.Next(62, 150));
     }
 
@@ -124,13 +125,16 @@ public sealed partial class MonthBot
         var tooHungry = p.hungerPercent >= 70 || weak;
 
         // Now and then, something of everything.
-        switch (_random.Next(20))
+        switch (_random.Next(24))
         {
             case 0: AskHowItIs(); return true;
             case 1: Tutorial(); return true;
             case 2: return Book();
             case 3 when !tooHungry && !weak: return Run(well: false);
             case 4 when !dull: return Quiz(right: 0.4);
+            case 5 when p.eatFlag == 1: Open("ButtonEat", "FoodScene"); return HomeSettled(); // refused: still full
+            case 6: Open("ButtonHeal", "TreatmentScene"); return HomeSettled(); // refused: not ill
+            case 7: SideVisit("SettingsGear", "SettingsScene", "GameScene"); return HomeSettled();
         }
         if (p.eatFlag == 0 && _random.Next(3) > 0) return Meal(kind != MealKind.Good ? kind : _random.Next(3) > 0 ? MealKind.Good : MealKind.Bad);
 
@@ -164,8 +168,14 @@ public sealed partial class MonthBot
             _nextAway = TimeSpan.FromDays(3) + TimeSpan.FromHours(1);
             return false;
         }
+        if (_random.Next(8) == 0)
+        {
+            Open("ButtonSports", "PreRunScene"); // refused: an ill pet does not run
+            return HomeSettled();
+        }
         if (p.drugFlag == 1)
         {
+            if (p.treatmentAdFlag == 0 && _random.Next(2) == 0) TreatmentOffer();
             Wait(TimeSpan.FromMinutes(11));
             return true;
         }

@@ -24,6 +24,8 @@ public sealed partial class MonthBot
     private bool ToHome()
     {
         Frames(20);
+        if (_random.Next(25) == 0) SideVisit("SettingsGear", "SettingsScene", "TitleScene");
+        if (_random.Next(40) == 0) SideVisit("FamilyButton", "FamilyReportScene", "TitleScene");
         Press("StartButton");
         if (!WaitFor(() => _game.Scene.Name != "TitleScene" && !_game.Engine.Transition.IsRunning, 6f, 1f / 30f)) return false;
         if (_scene == "OpeningScene")
@@ -32,7 +34,8 @@ public sealed partial class MonthBot
             if (!Arrive("NameInputScene")) return false;
             NameEntry();
         }
-        return Arrive("GameScene") && HomeSettled();
+        if (!Arrive("GameScene")) return false;
+        return HomeSettled();
     }
 
     /// <summary>The opening story: read page by page (taps that finish a page, then turn it), or skipped.</summary>
@@ -100,21 +103,108 @@ public sealed partial class MonthBot
     private bool HomeSettled()
     {
         Frames(50, 1f / 15f);
-        for (var i = 0; i < 200; i++)
+        for (var i = 0; i < 300; i++)
         {
             if (_scene != "GameScene") return Elsewhere();
             if (Home.deathJudge) return Died();
-            if (Pet.eventFlag || _game.Engine.Transition.IsRunning) Frames(30, 1f / 30f);
+            if (Shown("AdCard")) TipShow(_random.Next(3) > 0);
+            else if (Shown("AwayWindow") && _game.CanTap("AwayOk"))
+            {
+                Frames(_random.Next(20, 90));
+                Press("AwayOk");
+                _report.Did(AwayRead);
+            }
+            else if (Shown("ReviewWindow") && _game.CanTap("ReviewLater"))
+            {
+                Frames(_random.Next(20, 60));
+                Press(_random.Next(3) == 0 ? "ReviewLater" : "ReviewStars" + _random.Next(1, 4));
+                _report.Did(ReviewAnswered);
+            }
+            else if (Shown("TutorialWindow"))
+            {
+                Frames(_random.Next(20, 90));
+                Press(_random.Next(4) == 0 ? "TutorialClose" : "TutorialPage");
+                if (!Shown("TutorialWindow")) _report.Did(TutorialRead);
+            }
+            else if (Shown("ReviewWindow")) Frames(10); // its thanks, for a moment
+            else if (Shown("RunExhaustedWindow") && _game.CanTap("ExhaustedNoButton")) Press("ExhaustedNoButton");
+            else if (Shown("TextBoxForTreatment") && _game.CanTap("TreatmentNoButton")) Press("TreatmentNoButton");
+            else if (Pet.eventFlag || _game.Engine.Transition.IsRunning) Frames(15, 1f / 30f);
             else if (Shown("TextBox")) _game.TapFloor();
             else if (Home.HomeButtons.Any(b => b is { Interactable: false })) Frames(10, 1f / 30f);
             else
             {
                 Observe();
-                return true;
+                Orbs();
+                return _scene == "GameScene" && !Home.deathJudge || HomeSettled();
             }
         }
         Broke("the home screen stays busy");
         return false;
+    }
+
+    /// <summary>
+    /// The orbs there are, touched (a press on each): the coloured ones for familiarity, a virus now and
+    /// then (and every one while an illness is wanted).
+    /// </summary>
+    private void Orbs()
+    {
+        var touched = false;
+        foreach (var orb in _game.Scene.FindComponents<OrbManager>().ToList())
+        {
+            if (orb.IsFlying || !orb.IsActiveAndEnabled) continue;
+            var virus = orb.orbKind is ORB_KIND.VIRUS_A or ORB_KIND.VIRUS_B;
+            if (virus && !_plan.WantsIllness && _random.Next(8) > 0) continue;
+            var at = orb.SceneObject.ScreenRect.Center;
+            if (_game.Engine.Ui.HitTest(_game.Scene, at) != orb.SceneObject) continue;
+            Trail(virus ? "virus" : "orb");
+            _game.Engine.Input.Tap(at);
+            Frames(1);
+            if (!orb.IsFlying) continue;
+            _report.Did(virus ? TouchedVirus : TouchedOrb);
+            touched = true;
+        }
+        if (touched) Frames(40); // the flights land
+    }
+
+    /// <summary>A health-tip show playing: watched to its end, or skipped as soon as it can be.</summary>
+    private void TipShow(bool watch)
+    {
+        if (!watch && WaitFor(() => _game.CanTap("SkipButton"), 8f))
+        {
+            Press("SkipButton");
+            _report.Did(OfferSkipped);
+        }
+        else if (WaitFor(() => !Shown("AdCard"), 20f, 1f / 20f)) _report.Did(OfferWatched);
+        Frames(5);
+    }
+
+    /// <summary>An offer's button pressed and its show played (watched or skipped); false when no show was ready.</summary>
+    private bool Offer(string button)
+    {
+        if (!WaitFor(() => _game.CanTap(button), 3f)) return false;
+        Press(button);
+        if (!WaitFor(() => Shown("AdCard"), 2f)) return false;
+        TipShow(_random.Next(3) > 0);
+        return true;
+    }
+
+    /// <summary>A screen beside the play (the settings, the family's report), opened and left by its back button.</summary>
+    private void SideVisit(string button, string scene, string back)
+    {
+        _doing = scene;
+        if (!Tap(button) || !Arrive(scene)) return;
+        Frames(_random.Next(20, 90));
+        if (scene == "FamilyReportScene")
+            for (var i = _random.Next(4); i > 0; i--)
+            {
+                Tap("Tab" + _random.Next(6));
+                Frames(_random.Next(10, 40));
+            }
+        Press("BackButton");
+        Arrive(back);
+        _report.Did(scene == "SettingsScene" ? SettingsVisited : ReportVisited);
+        _doing = "home";
     }
 
     /// <summary>A scene the home screen opened by itself: the last evolution.</summary>
@@ -141,7 +231,9 @@ public sealed partial class MonthBot
         Trail($"died (life {_plan.Life}, levels {Pet.strengthLV},{Pet.intelligenceLV})");
         _plan.Died(starved);
         Frames(_random.Next(10, 60));
-        Press("DeclineButton");
+        // The whole bonus for a tip watched to its end, a tenth for one skipped or none.
+        if (_random.Next(2) == 0 && Offer("DeathAdButton")) WaitFor(() => _game.CanTap("ReturnButton"), 3f);
+        else Press("DeclineButton");
         Frames(_random.Next(10, 60));
         Press("ReturnButton");
         if (!Arrive("RestartScene")) return false;
@@ -172,14 +264,15 @@ public sealed partial class MonthBot
         (_seenIll, _seenDrug, _seenLevels) = (p.diseaseJudgeNumber, p.drugFlag, levels);
     }
 
-    /// <summary>A home button; whether its screen opened (a refusal keeps the home screen).</summary>
+    /// <summary>A home button; whether its screen opened (a refusal keeps the home screen, its message says why).</summary>
     private bool Open(string button, string scene)
     {
         _doing = scene;
         if (!Press(button)) return false;
-        if (WaitFor(() => _game.Scene.Name == scene, 2f, 1f / 30f)) return Arrive(scene);
-        // Refused: the message says why; it is closed.
-        HomeSettled();
+        if (WaitFor(() => _game.Scene.Name == scene || Shown("TextBox") || Shown("RunExhaustedWindow") || Shown("TextBoxForTreatment"), 2f, 1f / 30f)
+            && _game.Scene.Name == scene) return Arrive(scene);
+        if (Shown("TextBox")) _report.Did(Refused);
+        _doing = "home";
         return false;
     }
 
@@ -297,6 +390,16 @@ public sealed partial class MonthBot
 
     private DrugTable? _drugs;
 
+    /// <summary>The heal button while a medicine works: its offer to double the cure chance, watched or declined.</summary>
+    private bool TreatmentOffer()
+    {
+        Open("ButtonHeal", "TreatmentScene");
+        if (!Shown("TextBoxForTreatment")) return HomeSettled();
+        Frames(_random.Next(10, 40));
+        if (_random.Next(3) == 0 || !Offer("TreatmentAdButton")) Press("TreatmentNoButton");
+        return HomeSettled();
+    }
+
     /// <summary>A medicine for the pet's illness, or one for another; false when none can be paid for.</summary>
     private bool Medicine(bool right)
     {
@@ -358,7 +461,16 @@ public sealed partial class MonthBot
     /// <summary>A run steered well (away from viruses, toward items) or badly; now and then given back or stopped.</summary>
     private bool Run(bool well, int stopAfter = -1)
     {
-        if (!Open("ButtonSports", "PreRunScene")) return false;
+        if (!Open("ButtonSports", "PreRunScene"))
+        {
+            if (!Shown("RunExhaustedWindow")) return HomeSettled();
+            // The three runs are used: a tip for one more, or wait for the hour.
+            Frames(_random.Next(10, 40));
+            var more = _random.Next(2) == 0 && Offer("ExhaustedAdButton");
+            if (Shown("RunExhaustedWindow")) Press("ExhaustedNoButton");
+            if (!HomeSettled() || !more || Pet.runCounter == 0) return false;
+            if (!Open("ButtonSports", "PreRunScene")) return HomeSettled();
+        }
         Frames(_random.Next(10, 40));
         if (_random.Next(10) == 0)
         {

@@ -61,6 +61,8 @@ public sealed partial class MonthBot
         Named, NameRefused, GoodMeal, BadMeal, MealTakenBack, MealDeclined, RightMedicine, WrongMedicine, MedicineFailed, Cured,
         RightAnswer, WrongAnswer, QuizQuit, RanWell, RanBadly, RunGivenBack, RunStopped, Evolved, FellIll, BookOpened, Checked,
         Starved, DiedOfIllness, HomeAfterDeath, LastForm, FullRestart, AllForms,
+        TouchedOrb, TouchedVirus, OfferWatched, OfferSkipped, Refused, TutorialRead, AwayRead, ReviewAnswered,
+        SettingsVisited, ReportVisited,
     };
 
     public const string Named = "named a pet", NameRefused = "had a name refused", GoodMeal = "good meal", BadMeal = "bad meal",
@@ -70,7 +72,10 @@ public sealed partial class MonthBot
         RunGivenBack = "gave a run back", RunStopped = "stopped a run", Evolved = "evolved", FellIll = "fell ill",
         BookOpened = "opened the book", Checked = "asked how it is", Starved = "starved", DiedOfIllness = "died of an illness",
         HomeAfterDeath = "came home after a death", LastForm = "reached the last form", FullRestart = "took the full restart",
-        AllForms = "found all nine forms";
+        AllForms = "found all nine forms", TouchedOrb = "touched an orb", TouchedVirus = "touched a virus",
+        OfferWatched = "watched a tip to its end", OfferSkipped = "skipped a tip", Refused = "was refused", TutorialRead = "read the tutorial",
+        AwayRead = "read what the days away did", ReviewAnswered = "answered the review question", SettingsVisited = "opened the settings",
+        ReportVisited = "opened the family's report";
 
     private static readonly DateTime Start = new(2026, 4, 1, 7, 0, 0, DateTimeKind.Utc);
     private const float Frame = 1f / 60f;
@@ -81,7 +86,6 @@ public sealed partial class MonthBot
     private readonly ManualClock _clock = new(Start);
     private readonly ITextResource _text = new TextResource(TextResource.DefaultRoot);
     private HeadlessGame _game = null!;
-    private PrefsStore _store = null!;
     private string _scene = "";
     private long _lastStoredTime, _lastMemoryTime;
     private bool _loaded;
@@ -113,7 +117,7 @@ public sealed partial class MonthBot
         }
         finally
         {
-            bot._store?.Dispose();
+            Profiles.ProfileShelf.Current?.Dispose();
             Engine.ThrowOnError = throwing;
             GameProcess.Reset();
         }
@@ -148,25 +152,30 @@ public sealed partial class MonthBot
 
     // ---- sessions: a process of the game on the save ------------------------------------------
 
+    /// <summary>A new process of the game on the save folder, started as the program starts it, on the title.</summary>
     private void Open()
     {
-        _store = PrefsStore.Open(_o.Folder);
-        if (_store.SetAsideFile != null) Broke("the save was set aside at open");
-        _game = new HeadlessGame(_store, _text, _clock, _random.Next(), log: true);
+        _game = new HeadlessGame(new GameOptions
+        {
+            DataDir = _o.Folder, BackupDir = Path.Combine(_o.Folder, "backups"), Clock = _clock, Random = new RandomSource(_random.Next()), Log = true,
+        }, _clock);
+        if (_game.Engine.Notice != null) Broke("the title has a notice: " + _game.Engine.Notice);
         _scene = "";
         _loaded = false;
         _sessionScenes.Clear();
         _report.Sessions++;
-        _game.Engine.LoadSceneNow("TitleScene");
         SceneChanged();
     }
 
     /// <summary>The game closed as a player closes it: nothing is written at the end.</summary>
     private void Close()
     {
-        _store.Dispose();
-        _store = null!;
+        Profiles.ProfileShelf.Current?.Dispose();
+        Profiles.ProfileShelf.Current = null;
     }
+
+    /// <summary>The child's store the game plays on, or null before there is a child.</summary>
+    private PrefsStore? Store => _game.Engine.Prefs as PrefsStore;
 
     /// <summary>Time away from the game.</summary>
     private void Away(TimeSpan t) => _clock.Advance(t);
@@ -254,7 +263,8 @@ public sealed partial class MonthBot
             _lastMemoryTime = Math.Max(_lastMemoryTime, Pet.lastDateTime.Ticks);
         }
 
-        var rows = RecordCheck.Rows(_store.ConnectionForTests);
+        if (Store is not { } store) return;
+        var rows = RecordCheck.Rows(store.ConnectionForTests);
         if (!rows.ContainsKey(GameManager.KEY_TIME)) return; // no record saved yet: a new player's first start
         foreach (var p in RecordCheck.Problems(rows)) Broke($"{where}: the save: {p}");
         if (rows.TryGetValue(GameManager.KEY_TIME, out var time) && Timestamp.TryParse(time.Value as string, out var t))

@@ -95,6 +95,10 @@ public sealed class PlayScript
         if (firstScene == "FoodScene") Meal();
         for (var c = 0; c < cycles; c++)
         {
+            // Whatever window the home screen opened by itself (the days away, the review question, the
+            // run allowance's) says no to Esc; on the bare home screen Esc does nothing.
+            s.Append(CultureInfo.InvariantCulture, $"{f} key Escape\n");
+            f += Beat;
             switch (random.Next(8))
             {
                 case 0 or 1 or 2:

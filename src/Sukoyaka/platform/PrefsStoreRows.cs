@@ -94,16 +94,17 @@ public sealed partial class PrefsStore
     }
 
     /// <summary>
-    /// For the crash rounds: each key the next save changes, with its type and value in the file and
-    /// the ones the save writes ("key\ttype value\ttype value", "-" for no row), and each row table
-    /// with its rows in the file and the rows the save adds ("rows\ttable\tcount\tadded").
+    /// For the crash rounds: the store's file ("file\tname"), each key the next save changes, with its
+    /// type and value in the file and the ones the save writes ("key\ttype value\ttype value", "-" for
+    /// no row), and each row table with its rows in the file and the rows the save adds
+    /// ("rows\ttable\tcount\tadded").
     /// </summary>
     internal IEnumerable<string> SaveInProgress()
     {
         using var read = _connection.CreateCommand();
         read.CommandText = "SELECT type, value FROM prefs WHERE key = $key";
         var key = read.Parameters.Add(new SqliteParameter("$key", DBNull.Value));
-        var lines = new List<string>();
+        var lines = new List<string> { "file\t" + Path.GetFileName(FilePath) };
         foreach (var k in _table.Dirty)
         {
             key.Value = k;
