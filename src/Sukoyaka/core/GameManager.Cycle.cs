@@ -41,7 +41,9 @@ public sealed partial class GameManager
             p.lastDateTime = TimeRule.Later(p.lastDateTime, Now);
             SaveGameData();
         }
-        ShowAwayCard(AwayNews.Decide(clockAway.Ticks < 0 ? clockAway : leftTime, beforeAway, p, deathJudge));
+        // An illness of three days ends the pet on the first frame: its farewell tells the story, as a starvation's does.
+        var dying = deathJudge || p.diseaseJudgeNumber == 1 && DeathRule.IllTooLong((Now - p.diagnosedTime).Days);
+        ShowAwayCard(AwayNews.Decide(clockAway.Ticks < 0 ? clockAway : leftTime, beforeAway, p, dying));
         SliderCalculation();
 
         UpdateScoreLabel();
