@@ -186,12 +186,11 @@ public class QuizTests
         g.Step();
         Assert.Equal(1, q.k);
 
-        // The arrows move a highlight; Enter presses the highlighted answer.
+        // The arrows move the ring; Enter presses the answer it is on.
         g.Engine.Input.PushKey(Key.Down);
         g.Step();
-        var highlighted = g.Object("KeyHighlight");
-        Assert.True(highlighted.ActiveSelf);
-        Assert.True(highlighted.ScreenRect.Contains(g.Object("ImageButton1").ScreenRect.Center));
+        Assert.Equal("ImageButton1", g.Get<UI.KeyNavigation>(QuizManager.ObjectName).Focused!.SceneObject.Name);
+        Assert.True(g.Object("FocusRing").ActiveInHierarchy);
         var firstRight = ButtonOf(g, right: true) == 1;
         g.Engine.Input.PushKey(Key.Enter);
         g.Step();
