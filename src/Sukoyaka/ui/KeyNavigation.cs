@@ -160,7 +160,8 @@ public sealed class KeyNavigation : Component
             var key = keys[k];
             // A focused text field keeps its keys; only these leave it.
             if (Engine.FocusedField != null && key is not (Key.Tab or Key.Up or Key.Down or Key.Escape)) continue;
-            var shown = _ringShown && KeysInUse && Focused != null;
+            // A field with the typing shows where the focus is by itself.
+            var shown = (_ringShown && KeysInUse || Engine.FocusedField != null) && Focused != null;
             if (!Handle(key, shown, out var pressed)) continue;
             KeysInUse = true;
             _ringShown = Focused != null;
