@@ -143,8 +143,19 @@ public sealed class KeyNavigation : Component
         var fresh = usable && !_usableBefore;
         _usableBefore = usable;
         if (!usable) { ShowRing(false); return; }
+        // A control that appeared since the last frame's end (this frame's press of the pointer, or a
+        // key another part took) takes the focus without this frame's keys.
         var grabbed = FollowControls();
         if (!fresh && !grabbed) HandleKeys();
+        ShowRing(KeysInUse && Focused != null);
+    }
+
+    /// <summary>What this frame's presses and steps showed or hid, the ring follows before the frame is drawn.</summary>
+    public override void LateUpdate()
+    {
+        if (!_usableBefore) return;
+        if (Covered(Time.FrameCount)) { ShowRing(false); return; }
+        FollowControls();
         ShowRing(KeysInUse && Focused != null);
     }
 
@@ -395,16 +406,23 @@ public sealed class KeyNavigation : Component
 
     private static readonly ConditionalWeakTable<Scene, Layer> Layers = new();
     private Layer? _layer;
+    private Button? _startFocus;
     private long _shownAt;
     private int _canvasOrder;
     private int _seenFrame = int.MinValue;
 
-    /// <summary>Notes when this navigation was shown, the first frame it is seen active after being away.</summary>
+    /// <summary>
+    /// Notes when this navigation was shown, the first frame it is seen active after being away; a
+    /// window shown again starts where it started the first time.
+    /// </summary>
     private void See(int frame)
     {
         if (_seenFrame == frame) return;
         if (_seenFrame != frame - 1)
         {
+            if (_seenFrame != int.MinValue) Focused = _startFocus;
+            else _startFocus = Focused;
+            foreach (var grab in _grabs) grab.shown = false;
             _shownAt = ++_layer!.shown;
             _canvasOrder = CanvasOrder(SceneObject);
         }
