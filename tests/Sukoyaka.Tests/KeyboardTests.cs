@@ -63,8 +63,7 @@ public class KeyNavigationTests
         Assert.False(b.keys.RingShown);
         b.Press(Key.Down);
         Assert.Equal(("A", true, 0), (b.Focus, b.keys.RingShown, b.clicks.Count)); // shown, nothing moved or pressed
-        Assert.Same(b.g.Object("A"), b.Ring.Parent);
-        Assert.True(b.Ring.ActiveInHierarchy);
+        Assert.True(b.Ring.ActiveInHierarchy && b.Ring.ScreenRect.Contains(b.g.Object("A").ScreenRect.Center));
 
         b.g.TapEmpty();
         Assert.False(b.keys.RingShown || b.Ring.ActiveInHierarchy || KeyNavigation.KeysInUse);
@@ -218,7 +217,7 @@ public class KeyNavigationTests
     {
         control = b.g.Object(name).ScreenRect;
         var ring = b.Ring;
-        Assert.Same(b.g.Object(name), ring.Parent);
+        Assert.Same(b.g.Object("Canvas").Children[^1], ring); // drawn after all of the control's canvas
         RectF Bounds(IEnumerable<SceneObject> sides)
         {
             var r = sides.Select(o => o.ScreenRect).ToList();
@@ -255,6 +254,19 @@ public class KeyFaultTests
         Assert.False(g.IsShown("TutorialWindow"));
         Assert.False(g.IsShown("TextBox"));
         Assert.False(g.Get<AwayCard>("AwayWindow").IsShown); // Enter was the card's
+    }
+
+    [Fact]
+    public void A_question_about_a_pets_data_starts_on_no()
+    {
+        var yes = 0;
+        var g = Stage.With(s => Settings.DataWindow.Build(Ui.Canvas(s, "Canvas")));
+        g.Get<Settings.DataWindow>("DataWindow").Ask("はずしますか？", () => yes++);
+        g.Step();
+        g.Press(Key.Enter);
+        Assert.Equal("DataNo", g.Get<KeyNavigation>("DataWindow").Focused!.SceneObject.Name);
+        g.Press(Key.Enter);
+        Assert.Equal((0, false), (yes, g.Object("DataWindow").ActiveSelf));
     }
 
     [Fact]

@@ -265,7 +265,8 @@ public class FoodScreenTests
         var keys = g.Get<KeyNavigation>("Keys");
         g.Press(Key.Down); // the first key shows the ring where the focus starts
         Assert.Equal("Food1_1", keys.Focused!.SceneObject.Name);
-        Assert.Same(g.Object("Food1_1"), g.Object("FocusRing").Parent);
+        var (ring, food) = (g.Object("FocusRing").ScreenRect, g.Object("Food1_1").ScreenRect);
+        Assert.True(ring.X < food.X && ring.Bottom > food.Bottom);
         Assert.True(g.Object("FocusRing").ActiveSelf);
         g.Press(Key.Enter, Key.Right, Key.Enter);
         Assert.Equal(new[] { 100f, 200f }, m.listKcal);

@@ -42,9 +42,12 @@ public sealed class KeyNavigation : Component
 
     public static void ResetStatics() => KeysInUse = false;
 
-    /// <summary>The ring's distance from the control and its width; a light inner line keeps it clear on any colour.</summary>
-    public const float RingWidth = 8f, RingMargin = 11f, RingInner = 3f;
-    public static readonly Color RingColor = Color.FromHex("#e2602a");
+    /// <summary>
+    /// The ring's outer edge stands <see cref="RingMargin"/> from the control, <see cref="RingWidth"/> wide, the
+    /// last <see cref="RingInner"/> of it a light line that keeps it clear on any colour; its corners are round.
+    /// </summary>
+    public const float RingWidth = 10f, RingMargin = 13f, RingInner = 4f, RingCorner = 26f;
+    public static readonly Color RingColor = Color.FromHex("#d9531e");
     public static readonly Color RingInnerColor = Color.White;
 
     private readonly Dictionary<Button, Action<int>> _adjusters = new();
@@ -54,12 +57,12 @@ public sealed class KeyNavigation : Component
     private SceneObject? _pageStrip;
 
     private SceneObject? _ring;
-    private readonly SceneObject?[] _edges = new SceneObject?[8];
+    private readonly SceneObject?[] _edges = new SceneObject?[12];
     private bool _ringShown;
     private bool _usableBefore;
     private Vector2 _lastCentre = new(Screen.ReferenceWidth / 2f, Screen.ReferenceHeight / 2f);
     private SceneObject? _placedOn;
-    private Vector2 _placedSize;
+    private RectF _placedRect;
 
     private sealed class Grab
     {
@@ -452,15 +455,16 @@ public sealed class KeyNavigation : Component
 
     // ---- The ring
 
-    /// <summary>A coloured band with a light line inside it, each of four rounded sides.</summary>
+    /// <summary>A coloured band with a light line inside it: four rounded corners and the sides between them.</summary>
     private SceneObject BuildRing()
     {
         var ring = new SceneObject("FocusRing");
-        for (var i = 0; i < 8; i++)
+        for (var i = 0; i < 12; i++)
         {
-            var side = new SceneObject(i < 4 ? "Edge" : "InnerEdge", ring);
-            var width = i < 4 ? RingWidth : RingInner;
-            side.AddComponent(new Image { Color = i < 4 ? RingColor : RingInnerColor, Shape = ImageShape.Rounded, CornerRadius = width / 2, RaycastTarget = false });
+            var side = new SceneObject(i < 4 ? "Edge" : i < 8 ? "InnerEdge" : "Corner", ring);
+            side.AddComponent(i < 8
+                ? new Image { Color = i < 4 ? RingColor : RingInnerColor, RaycastTarget = false }
+                : new Image { Sprite = Corners[i - 8], PreserveAspect = false, RaycastTarget = false });
             _edges[i] = side;
         }
         ring.SetActive(false);
@@ -475,41 +479,53 @@ public sealed class KeyNavigation : Component
         if (on) PlaceRing();
     }
 
-    /// <summary>The ring goes on the focused control's object, drawn over it and scaled with it, inside the picture.</summary>
+    /// <summary>
+    /// The ring goes last on the focused control's canvas, so nothing of that canvas covers it (a
+    /// neighbour close by), around the control as it is drawn (a pulse included), inside the picture.
+    /// </summary>
     private void PlaceRing()
     {
         var target = Focused!.SceneObject;
-        var children = target.Children;
-        if (_ring!.Parent != target) _ring.SetParent(target);
-        else if (children[^1] != _ring) _ring.SetAsLastSibling();
-        else if (_placedOn == target && _placedSize == target.Size) return;
-        (_placedOn, _placedSize) = (target, target.Size);
-
-        // In the target's own units: its scale (a pulse) applies to the ring too.
-        var scale = target.WorldScale;
-        var sx = MathF.Abs(scale.X) > 1e-4f ? MathF.Abs(scale.X) : 1f;
-        var sy = MathF.Abs(scale.Y) > 1e-4f ? MathF.Abs(scale.Y) : 1f;
+        var host = CanvasOf(target);
+        if (_ring!.Parent != host) _ring.SetParent(host);
+        else if (host.Children[^1] != _ring) _ring.SetAsLastSibling();
         var rect = target.ScreenRect;
-        var left = MathF.Max(rect.X - RingMargin * sx, 0);
-        var top = MathF.Max(rect.Y - RingMargin * sy, 0);
-        var right = MathF.Min(rect.Right + RingMargin * sx, Screen.ReferenceWidth);
-        var bottom = MathF.Min(rect.Bottom + RingMargin * sy, Screen.ReferenceHeight);
-        var size = new Vector2((right - left) / sx, (bottom - top) / sy);
-        _ring.LocalPosition = new Vector2((left + right) / 2 - rect.Center.X, (top + bottom) / 2 - rect.Center.Y) / new Vector2(sx, sy);
-        _ring.Size = size;
-        Sides(0, size, RingWidth, 0);
-        Sides(4, size, RingInner, RingWidth - RingInner);
+        if (_placedOn == target && _placedRect == rect) return;
+        (_placedOn, _placedRect) = (target, rect);
+
+        var scale = target.WorldScale;
+        var (mx, my) = (RingMargin * MathF.Abs(scale.X), RingMargin * MathF.Abs(scale.Y));
+        var left = MathF.Max(rect.X - mx, 0);
+        var top = MathF.Max(rect.Y - my, 0);
+        var right = MathF.Min(rect.Right + mx, Screen.ReferenceWidth);
+        var bottom = MathF.Min(rect.Bottom + my, Screen.ReferenceHeight);
+        var (w, h) = (right - left, bottom - top);
+        _ring.WorldPosition = new Vector2((left + right) / 2, (top + bottom) / 2);
+        _ring.Size = new Vector2(w, h);
+
+        var c = MathF.Min(RingCorner, MathF.Min(w, h) / 2);
+        var outer = RingWidth - RingInner;
+        for (var band = 0; band < 2; band++)
+        {
+            var (at, thick) = band == 0 ? (0f, outer) : (outer, RingInner);
+            var first = band * 4;
+            Side(first, new Vector2(0, -h / 2 + at + thick / 2), new Vector2(w - 2 * c, thick));
+            Side(first + 1, new Vector2(0, h / 2 - at - thick / 2), new Vector2(w - 2 * c, thick));
+            Side(first + 2, new Vector2(-w / 2 + at + thick / 2, 0), new Vector2(thick, h - 2 * c));
+            Side(first + 3, new Vector2(w / 2 - at - thick / 2, 0), new Vector2(thick, h - 2 * c));
+        }
+        Side(8, new Vector2(-w / 2 + c / 2, -h / 2 + c / 2), new Vector2(c, c));
+        Side(9, new Vector2(w / 2 - c / 2, -h / 2 + c / 2), new Vector2(c, c));
+        Side(10, new Vector2(-w / 2 + c / 2, h / 2 - c / 2), new Vector2(c, c));
+        Side(11, new Vector2(w / 2 - c / 2, h / 2 - c / 2), new Vector2(c, c));
     }
 
-    /// <summary>Four sides of a band <paramref name="width"/> wide, <paramref name="inset"/> in from the ring's outer edge.</summary>
-    private void Sides(int first, Vector2 size, float width, float inset)
+    /// <summary>The canvas the control is drawn on (the control itself when it is on none).</summary>
+    private static SceneObject CanvasOf(SceneObject o)
     {
-        var w = size.X - 2 * inset;
-        var h = size.Y - 2 * inset;
-        Side(first, new Vector2(0, -(h - width) / 2), new Vector2(w, width));
-        Side(first + 1, new Vector2(0, (h - width) / 2), new Vector2(w, width));
-        Side(first + 2, new Vector2(-(w - width) / 2, 0), new Vector2(width, h));
-        Side(first + 3, new Vector2((w - width) / 2, 0), new Vector2(width, h));
+        for (var p = o; p != null; p = p.Parent)
+            if (p.GetComponent<Canvas>() != null) return p;
+        return o;
     }
 
     private void Side(int i, Vector2 at, Vector2 size)
@@ -518,6 +534,48 @@ public sealed class KeyNavigation : Component
         o.LocalPosition = at;
         o.Size = size;
     }
+
+    /// <summary>The ring's corners (top left, top right, bottom left, bottom right), drawn once at twice the picture's scale.</summary>
+    private static readonly Sprite[] Corners = MakeCorners();
+
+    private static Sprite[] MakeCorners()
+    {
+        const int k = 2;
+        var n = (int)(RingCorner * k);
+        var corners = new Sprite[4];
+        for (var q = 0; q < 4; q++)
+        {
+            var pixels = new byte[n * n * 4];
+            for (var y = 0; y < n; y++)
+            for (var x = 0; x < n; x++)
+            {
+                // Distance from the arc's centre, in the picture's units, the centre at the corner's inner side.
+                var dx = (q % 2 == 0 ? n - x - 0.5f : x + 0.5f) / k;
+                var dy = (q < 2 ? n - y - 0.5f : y + 0.5f) / k;
+                var d = MathF.Sqrt(dx * dx + dy * dy);
+                var fromOut = RingCorner - d; // 0 at the outer edge, growing inward
+                var band = Coverage(fromOut, 0, RingWidth);
+                var light = Coverage(fromOut, RingWidth - RingInner, RingWidth);
+                var colour = Lerp(RingColor, RingInnerColor, band > 0 ? light / band : 0);
+                var i = (y * n + x) * 4;
+                pixels[i] = (byte)(colour.R * band * 255 + 0.5f);
+                pixels[i + 1] = (byte)(colour.G * band * 255 + 0.5f);
+                pixels[i + 2] = (byte)(colour.B * band * 255 + 0.5f);
+                pixels[i + 3] = (byte)(band * 255 + 0.5f);
+            }
+            corners[q] = new MadePicture(n, n, pixels).AsSprite("focus-corner-" + q);
+        }
+        return corners;
+    }
+
+    /// <summary>How much of a pixel centred at <paramref name="t"/> (one picture unit wide over k pixels) lies in [from, to].</summary>
+    private static float Coverage(float t, float from, float to)
+    {
+        const float half = 0.25f; // half a pixel at twice the scale
+        return Math.Clamp((MathF.Min(t + half, to) - MathF.Max(t - half, from)) / (2 * half), 0, 1);
+    }
+
+    private static Color Lerp(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t);
 }
 
 public static partial class Ui
