@@ -129,6 +129,7 @@ public class KeyNavigationTests
 
         window.SetActive(false);
         b.Press(Key.Enter);
+        Assert.False(b.window.Ring!.ActiveInHierarchy); // its ring went with it
         Assert.Equal(0, b.Clicks("A"));
         b.Press(Key.Enter);
         Assert.Equal(1, b.Clicks("A"));

@@ -21,7 +21,16 @@ public class KeyboardWalkTests
     private KeyNavigation Keys => g.Scene.FindComponents<KeyNavigation>().SingleOrDefault(k => k.IsActiveAndEnabled && k.RingShown)
         ?? throw new Xunit.Sdk.XunitException("no ring: " + string.Join("; ", g.Scene.FindComponents<KeyNavigation>().Select(k => $"{k.SceneObject.Name} active={k.IsActiveAndEnabled} focus={k.Focused?.SceneObject.Name} inuse={KeyNavigation.KeysInUse}")));
 
-    private string Focused => Keys.Focused!.SceneObject.Name;
+    /// <summary>The control in the ring; one ring shows, no other.</summary>
+    private string Focused
+    {
+        get
+        {
+            var name = Keys.Focused!.SceneObject.Name;
+            Assert.Single(g.Scene.AllObjects(), o => o.Name == "FocusRing" && o.ActiveInHierarchy);
+            return name;
+        }
+    }
 
     private void Press(params Key[] keys) => g.Press(keys);
 

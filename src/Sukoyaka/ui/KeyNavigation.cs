@@ -455,10 +455,13 @@ public sealed class KeyNavigation : Component
 
     // ---- The ring
 
+    internal SceneObject? Ring => _ring;
+
     /// <summary>A coloured band with a light line inside it: four rounded corners and the sides between them.</summary>
     private SceneObject BuildRing()
     {
         var ring = new SceneObject("FocusRing");
+        ring.AddComponent(new Keeper { navigation = this });
         for (var i = 0; i < 12; i++)
         {
             var side = new SceneObject(i < 4 ? "Edge" : i < 8 ? "InnerEdge" : "Corner", ring);
@@ -518,6 +521,20 @@ public sealed class KeyNavigation : Component
         Side(9, new Vector2(w / 2 - c / 2, -h / 2 + c / 2), new Vector2(c, c));
         Side(10, new Vector2(-w / 2 + c / 2, h / 2 - c / 2), new Vector2(c, c));
         Side(11, new Vector2(w / 2 - c / 2, h / 2 - c / 2), new Vector2(c, c));
+    }
+
+    /// <summary>
+    /// The ring lives on the control's canvas, not under the navigation: when the navigation's window
+    /// goes, the ring goes with it in the same frame.
+    /// </summary>
+    private sealed class Keeper : Component
+    {
+        public KeyNavigation? navigation;
+
+        public override void LateUpdate()
+        {
+            if (navigation is not { IsActiveAndEnabled: true }) SceneObject.SetActive(false);
+        }
     }
 
     /// <summary>The canvas the control is drawn on (the control itself when it is on none).</summary>
