@@ -57,7 +57,7 @@ public class KeyNavigationTests
     }
 
     [Fact]
-    public void The_first_key_shows_the_ring_where_the_focus_starts_and_a_press_of_the_pointer_hides_it()
+    public void The_first_key_shows_the_ring_where_the_focus_starts_and_a_press_of_the_pointer_hides_it_and_moves_the_focus()
     {
         var b = new Board();
         Assert.False(b.keys.RingShown);
@@ -69,6 +69,12 @@ public class KeyNavigationTests
         Assert.False(b.keys.RingShown || b.Ring.ActiveInHierarchy || KeyNavigation.KeysInUse);
         b.Press(Key.Right); // where it was, shown again
         Assert.Equal(("A", true), (b.Focus, b.keys.RingShown));
+        b.g.Tap("C"); // the keys go on from where the pointer pressed
+        Assert.Equal(("C", false, 1), (b.Focus, b.keys.RingShown, b.Clicks("C")));
+        b.Press(Key.Left);
+        Assert.Equal("C", b.Focus);
+        b.Press(Key.Left);
+        Assert.Equal("B", b.Focus);
     }
 
     [Theory]

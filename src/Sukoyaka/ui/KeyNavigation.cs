@@ -141,7 +141,7 @@ public sealed class KeyNavigation : Component
     {
         var frame = Time.FrameCount;
         See(frame);
-        if (Input.PointerDown) KeysInUse = false;
+        if (Input.PointerDown) Pointed();
         var usable = !Covered(frame) && !(BlockedBy is { ActiveInHierarchy: true }) && !Blocked() && !Engine.Transition.IsRunning;
         var fresh = usable && !_usableBefore;
         _usableBefore = usable;
@@ -160,6 +160,22 @@ public sealed class KeyNavigation : Component
         if (Covered(Time.FrameCount)) { ShowRing(false); return; }
         FollowControls();
         ShowRing(KeysInUse && Focused != null);
+    }
+
+    /// <summary>A press of the pointer hides the rings; the focus goes where it pressed, for the keys after it.</summary>
+    private void Pointed()
+    {
+        KeysInUse = false;
+        var at = Input.PressPosition;
+        Button? hit = null;
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var b = buttons[i];
+            if (!Usable(b) || !b.SceneObject.ScreenRect.Contains(at)) continue;
+            hit = b;
+            if (!b.KeysOnly) break; // a control before an area a tap anywhere works
+        }
+        if (hit != null) Focus(hit);
     }
 
     // ---- Keys
