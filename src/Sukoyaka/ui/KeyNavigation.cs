@@ -217,7 +217,7 @@ public sealed class KeyNavigation : Component
                 else if (Back != null) { Back(); pressed = true; }
                 return BackButton != null || Back != null;
             case Key.Enter or Key.Space:
-                if (shown) pressed = Press(Focused!);
+                if (shown) pressed = Usable(Focused!) && Press(Focused!);
                 else if (Default != null && Usable(Default)) pressed = Press(Default);
                 else Reveal();
                 return true;
