@@ -162,6 +162,7 @@ public static class GameScene
         card.ShadowOffset = 6;
         card.ShadowColor = new Color(0.55f, 0.4f, 0.25f, 0.18f);
         gm.charaNameText = Ui.Text(card.SceneObject, "CharaName", "", 56, 40, 420, 70, 46, Palette.Ink, TextAlign.MiddleLeft, FontStyle.Bold);
+        gm.charaNameText.Readings = false; // the name as the child typed it
         var score = Ui.Panel(card.SceneObject, "ScoreBadge", 500, 44, 250, 62, Palette.Yellow, radius: 31);
         gm.textTotalScore = Ui.Text(score.SceneObject, "TotalScore", "0 P", 510, 44, 230, 62, 36, Palette.Ink, style: FontStyle.Bold);
         Ui.Text(card.SceneObject, "FamiliarityHeart", "♥", 56, 112, 44, 44, 36, Palette.Pink);

@@ -76,7 +76,7 @@ public sealed class FamilyReportManager : Component
         var watch = Stopwatch.StartNew();
         _formNames = FormTexts.Load(Engine.Text)?.All.Take(9).Select(f => f.Name).ToList() ?? (IReadOnlyList<string>)Array.Empty<string>();
         var name = Source.Name;
-        if (subtitle != null) subtitle.Text = name.Length == 0 ? "健康の記録" : name + "の健康の記録";
+        if (subtitle != null) (subtitle.Text, subtitle.Verbatim) = (name.Length == 0 ? "健康の記録" : name + "の健康の記録", name);
         Show();
         Log.Info($"family report: {Data.Meals.Count} meals, first part drawn in {watch.Elapsed.TotalMilliseconds:F0} ms");
     }

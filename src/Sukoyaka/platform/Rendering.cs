@@ -178,30 +178,43 @@ public sealed class SceneRenderer
         if (color.A <= 0f) return;
         // The whole text is laid out; a typewriter shows only part of it, where it will end up.
         var layout = label.LayoutFor(rect.Width);
-        var shown = layout.Shown(label);
-        var lineHeight = label.FontSize * label.LineSpacing;
-        var total = layout.Lines.Count * lineHeight;
+        var runs = layout.Shown(label);
+        float size = label.FontSize, spacing = label.LineSpacing;
+        var readings = layout.HasReadings;
+        var pitch = TextLayout.LinePitch(size, spacing, readings);
+        var total = TextLayout.BlockHeight(layout.Lines.Count, size, spacing, readings);
         var v = (int)label.Alignment / 3;
         var h = (int)label.Alignment % 3;
-        var y = v switch { 0 => rect.Y, 1 => rect.Y + (rect.Height - total) / 2, _ => rect.Bottom - total };
-        y += (lineHeight - label.FontSize) / 2;
-        for (var i = 0; i < shown.Count; i++, y += lineHeight)
+        var top = v switch { 0 => rect.Y, 1 => rect.Y + (rect.Height - total) / 2, _ => rect.Bottom - total };
+        top += TextLayout.FirstLineTop(size, spacing, readings);
+        var small = size * TextLayout.ReadingSize;
+        var raise = size * (TextLayout.ReadingSize + TextLayout.ReadingGap);
+        // Outlines first, all of them, so no piece's outline covers a piece beside it.
+        for (var pass = label.Outline.HasValue ? 0 : 1; pass < 2; pass++)
         {
-            var line = shown[i];
-            if (line.Length == 0) continue;
-            var w = layout.Widths[i];
-            var x = h switch { 0 => rect.X, 1 => rect.X + (rect.Width - w) / 2, _ => rect.Right - w };
-            if (label.Outline is { } outline)
+            for (var i = 0; i < runs.Count; i++)
             {
+                var run = runs[i];
+                if (run.Text.Length == 0) continue;
+                var w = layout.Widths[run.Line];
+                var x = run.X + h switch { 0 => rect.X, 1 => rect.X + (rect.Width - w) / 2, _ => rect.Right - w };
+                var y = top + run.Line * pitch;
+                var runSize = size;
+                if (run.IsReading) (y, runSize) = (y - raise, small);
+                if (pass == 1)
+                {
+                    surface.DrawText(run.Text, new Vector2(x, y), runSize, color, label.Style);
+                    continue;
+                }
+                var outline = label.Outline!.Value;
                 var oc = outline.WithAlpha(outline.A * alpha);
-                var d = Math.Max(1.5f, label.FontSize / 14f);
+                var d = Math.Max(run.IsReading ? 1f : 1.5f, runSize / 14f);
                 for (var k = 0; k < 8; k++)
                 {
                     var a = k * MathF.PI / 4;
-                    surface.DrawText(line, new Vector2(x + MathF.Cos(a) * d, y + MathF.Sin(a) * d), label.FontSize, oc, label.Style);
+                    surface.DrawText(run.Text, new Vector2(x + MathF.Cos(a) * d, y + MathF.Sin(a) * d), runSize, oc, label.Style);
                 }
             }
-            surface.DrawText(line, new Vector2(x, y), label.FontSize, color, label.Style);
         }
     }
 

@@ -31,6 +31,26 @@ public static class TextLayout
 
     private static readonly JapaneseLineBreaker Plain = new();
 
+    /// <summary>A reading's em size, as a share of its text's.</summary>
+    public const float ReadingSize = 0.5f;
+    /// <summary>Room between a reading and its word, as a share of the text's em.</summary>
+    public const float ReadingGap = 0.04f;
+
+    /// <summary>From one line's top to the next. With readings each line makes room for them above it, in the space between lines as far as it goes.</summary>
+    public static float LinePitch(float size, float spacing, bool readings) =>
+        size * spacing + (readings ? Math.Max(0f, size * (ReadingSize + ReadingGap) - (spacing - 1f) * size) : 0f);
+
+    /// <summary>From the top of a block of lines to the top of its first line's em box: half the space between lines, or the readings' room.</summary>
+    public static float FirstLineTop(float size, float spacing, bool readings)
+    {
+        var half = (spacing - 1f) * size / 2f;
+        return readings ? Math.Max(half, size * (ReadingSize + ReadingGap)) : half;
+    }
+
+    /// <summary>The height of <paramref name="lines"/> lines: the first line's readings above it, half the space between lines below the last.</summary>
+    public static float BlockHeight(int lines, float size, float spacing, bool readings) =>
+        lines <= 0 ? 0f : FirstLineTop(size, spacing, readings) + (lines - 1) * LinePitch(size, spacing, readings) + size + (spacing - 1f) * size / 2f;
+
     public static bool MayNotStartLine(string element) =>
         element.Length > 0 && JapaneseLineBreaker.MayNotStartLine(System.Text.Rune.TryGetRuneAt(element, 0, out var r) ? r.Value : element[0]);
 
@@ -63,14 +83,54 @@ public static class TextLayout
     {
         var lines = new List<string>();
         var engine = label.Engine;
-        Break(text, label.SceneObject.ScreenRect.Width, label.FontSize, label.Style, label.Wrap, engine.TextMeasurer, engine.LineBreaker, lines);
+        Break(text, label.SceneObject.ScreenRect.Width, label.FontSize, label.Style, label.Wrap, label.Measurer, engine.LineBreaker, lines);
         return string.Join("\n", lines);
     }
 }
 
 /// <summary>
-/// A label's lines and their widths for its current text, width and size; laid out and measured
-/// again only when one of them changes.
+/// Measures text as it is drawn with readings: a word whose reading is wider than the word takes
+/// the reading's width, the word centred under it. Breakers given this measurer keep each word of
+/// the reading table whole on one line.
+/// </summary>
+public sealed class ReadingMeasurer : ITextMeasurer
+{
+    [ThreadStatic] private static List<Ruby>? t_rubies;
+
+    public ITextMeasurer Inner { get; }
+    public ReadingTable Table { get; }
+    /// <summary>Text that gets no readings wherever it stands (a name the player typed); null for none.</summary>
+    public string? Verbatim { get; }
+
+    public ReadingMeasurer(ITextMeasurer inner, ReadingTable table, string? verbatim = null) =>
+        (Inner, Table, Verbatim) = (inner, table, string.IsNullOrEmpty(verbatim) ? null : verbatim);
+
+    public float Width(string text, float size, FontStyle style)
+    {
+        var width = Inner.Width(text, size, style);
+        var rubies = t_rubies ??= new List<Ruby>();
+        rubies.Clear();
+        Table.Annotate(text, rubies, null, Verbatim);
+        foreach (var r in rubies) width += Extra(r, size, style);
+        rubies.Clear();
+        return width;
+    }
+
+    /// <summary>How much wider than its word a reading is (0 when it fits over it).</summary>
+    public float Extra(Ruby r, float size, FontStyle style) =>
+        Math.Max(0f, Inner.Width(r.Reading, size * TextLayout.ReadingSize, style) - Inner.Width(r.Base, size, style));
+
+    /// <summary>The readings of a text, and the words they belong to.</summary>
+    public void Annotate(string text, List<Ruby> rubies, List<(int Start, int Length)>? words = null) =>
+        Table.Annotate(text, rubies, words, Verbatim);
+}
+
+/// <summary>A piece of a laid-out line: text drawn at <see cref="X"/> from the line's left, or a reading above its word.</summary>
+internal readonly record struct TextRun(string Text, int Line, float X, int Start, bool IsReading, int ShowsAt);
+
+/// <summary>
+/// A label's lines, their widths and the pieces they are drawn in, for its current text, width,
+/// size and readings; laid out and measured again only when one of them changes.
 /// </summary>
 internal sealed class LabelLayout
 {
@@ -80,11 +140,16 @@ internal sealed class LabelLayout
     private bool _wrap;
     private ITextMeasurer? _measure;
     private IJapaneseLineBreaker? _breaker;
-    private readonly List<string> _shown = new();
+    private readonly List<TextRun> _shown = new();
+    private readonly List<Ruby> _rubies = new();
     private int _shownFor = -1;
 
     public List<string> Lines { get; } = new();
     public List<float> Widths { get; } = new();
+    /// <summary>What is drawn: each line's text (in pieces where a reading is wider than its word) and the readings.</summary>
+    public List<TextRun> Runs { get; } = new();
+    /// <summary>Whether some word shows a reading, so every line makes room for one.</summary>
+    public bool HasReadings { get; private set; }
 
     public List<string> For(Label label, float width, ITextMeasurer measure, IJapaneseLineBreaker breaker)
     {
@@ -92,31 +157,85 @@ internal sealed class LabelLayout
             && _wrap == label.Wrap && ReferenceEquals(_measure, measure) && ReferenceEquals(_breaker, breaker))
             return Lines;
         (_text, _width, _size, _style, _wrap, _measure, _breaker) = (label.Text, width, label.FontSize, label.Style, label.Wrap, measure, breaker);
-        TextLayout.Break(label.Text, width, label.FontSize, label.Style, label.Wrap, measure, breaker, Lines);
+        var text = label.Text;
+        TextLayout.Break(text, width, label.FontSize, label.Style, label.Wrap, measure, breaker, Lines);
         Widths.Clear();
-        foreach (var line in Lines) Widths.Add(measure.Width(line, label.FontSize, label.Style));
+        Runs.Clear();
+        HasReadings = false;
         _shownFor = -1;
+        var at = 0;
+        for (var i = 0; i < Lines.Count; i++)
+        {
+            var line = Lines[i];
+            // Where the line starts in the text: after its line feed, or after whatever the breaker left out.
+            var found = line.Length == 0 ? -1 : text.IndexOf(line, at, StringComparison.Ordinal);
+            if (found >= 0) at = found;
+            if (measure is ReadingMeasurer reading) Widths.Add(Pieces(line, i, at, label, reading));
+            else
+            {
+                Runs.Add(new TextRun(line, i, 0f, at, false, at));
+                Widths.Add(measure.Width(line, label.FontSize, label.Style));
+            }
+            at += line.Length;
+        }
         return Lines;
     }
 
-    /// <summary>The lines as far as the label's visible length reaches, the line being typed cut short.</summary>
-    public List<string> Shown(Label label)
+    /// <summary>
+    /// Adds the pieces of one line with readings and returns its width. The text is one piece but
+    /// where a reading is wider than its word: there the word is drawn on its own, centred under it.
+    /// </summary>
+    private float Pieces(string line, int index, int start, Label label, ReadingMeasurer reading)
     {
-        var text = label.Text;
+        var inner = reading.Inner;
+        float size = label.FontSize, small = size * TextLayout.ReadingSize;
+        var style = label.Style;
+        _rubies.Clear();
+        reading.Annotate(line, _rubies);
+        if (_rubies.Count > 0) HasReadings = true;
+        float x = 0f;   // where the current piece starts
+        var from = 0;   // its first unit in the line
+        foreach (var r in _rubies)
+        {
+            var unitX = x + (r.Start > from ? inner.Width(line[from..r.Start], size, style) : 0f);
+            float word = inner.Width(r.Base, size, style), above = inner.Width(r.Reading, small, style);
+            if (above > word)
+            {
+                if (r.Start > from) Runs.Add(new TextRun(line[from..r.Start], index, x, start + from, false, start + from));
+                Runs.Add(new TextRun(r.Base, index, unitX + (above - word) / 2, start + r.Start, false, start + r.Start));
+                Runs.Add(new TextRun(r.Reading, index, unitX, start + r.Start, true, start + r.End));
+                x = unitX + above;
+                from = r.End;
+            }
+            else Runs.Add(new TextRun(r.Reading, index, unitX + (word - above) / 2, start + r.Start, true, start + r.End));
+        }
+        if (from < line.Length || line.Length == 0)
+        {
+            var rest = from == 0 ? line : line[from..];
+            Runs.Add(new TextRun(rest, index, x, start + from, false, start + from));
+            x += inner.Width(rest, size, style);
+        }
+        return x;
+    }
+
+    /// <summary>The pieces as far as the label's visible length reaches: the text being typed cut short, a reading once its word shows whole.</summary>
+    public List<TextRun> Shown(Label label)
+    {
         var visible = label.VisibleLength;
-        if (visible < 0 || visible >= text.Length) return Lines;
+        if (visible < 0 || visible >= label.Text.Length) return Runs;
         if (visible == _shownFor) return _shown;
         _shownFor = visible;
         _shown.Clear();
-        var at = 0;
-        foreach (var line in Lines)
+        foreach (var run in Runs)
         {
-            // Where the line starts in the text: after its line feed, or after whatever the breaker left out.
-            var found = text.IndexOf(line, at, StringComparison.Ordinal);
-            if (found >= 0) at = found;
-            var n = Math.Clamp(visible - at, 0, line.Length);
-            _shown.Add(n == line.Length ? line : line[..n]);
-            at += line.Length;
+            if (run.IsReading)
+            {
+                if (visible >= run.ShowsAt) _shown.Add(run);
+                continue;
+            }
+            var n = Math.Clamp(visible - run.Start, 0, run.Text.Length);
+            if (n == 0) continue;
+            _shown.Add(n == run.Text.Length ? run : run with { Text = run.Text[..n] });
         }
         return _shown;
     }

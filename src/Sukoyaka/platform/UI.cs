@@ -106,17 +106,46 @@ public class Label : Graphic
     /// <summary>The part of the text that shows.</summary>
     public string VisibleText => VisibleLength < 0 || VisibleLength >= Text.Length ? Text : Text[..VisibleLength];
 
+    /// <summary>
+    /// Whether the kanji of this label show their readings when the player has readings on. Off
+    /// for what the player typed and for labels that only show numbers or Latin text.
+    /// </summary>
+    public bool Readings { get; set; } = true;
+
+    /// <summary>Text that shows no readings wherever it stands in this label (the pet's name in a sentence); null for none.</summary>
+    public string? Verbatim { get; set; }
+
+    private ReadingMeasurer? _ownMeasurer;
+
+    /// <summary>What this label is measured with: the readings' measurer while readings show on it, else the engine's.</summary>
+    public ITextMeasurer Measurer
+    {
+        get
+        {
+            var engine = Engine;
+            if (!Readings || engine.ReadingMeasurer is not { } shared) return engine.TextMeasurer;
+            if (string.IsNullOrEmpty(Verbatim)) return shared;
+            if (_ownMeasurer == null || !ReferenceEquals(_ownMeasurer.Inner, shared.Inner) || !ReferenceEquals(_ownMeasurer.Table, shared.Table)
+                || _ownMeasurer.Verbatim != Verbatim)
+                _ownMeasurer = new ReadingMeasurer(shared.Inner, shared.Table, Verbatim);
+            return _ownMeasurer;
+        }
+    }
+
     private readonly LabelLayout _layout = new();
 
     /// <summary>The lines this label shows in a rectangle of that width, measured by the engine.</summary>
-    public IReadOnlyList<string> LinesFor(float width) => _layout.For(this, width, Engine.TextMeasurer, Engine.LineBreaker);
+    public IReadOnlyList<string> LinesFor(float width) => _layout.For(this, width, Measurer, Engine.LineBreaker);
 
-    /// <summary>The layout for drawing: every line with its width, and the lines as far as they show.</summary>
+    /// <summary>The layout for drawing: every line with its width and the pieces it is drawn in.</summary>
     internal LabelLayout LayoutFor(float width)
     {
-        _layout.For(this, width, Engine.TextMeasurer, Engine.LineBreaker);
+        _layout.For(this, width, Measurer, Engine.LineBreaker);
         return _layout;
     }
+
+    /// <summary>Whether the text as laid out in that width shows a reading.</summary>
+    public bool ShowsReadings(float width) => LayoutFor(width).HasReadings;
 
     /// <summary>The lines this label shows in its own rectangle.</summary>
     public IReadOnlyList<string> Lines => LinesFor(SceneObject.ScreenRect.Width);

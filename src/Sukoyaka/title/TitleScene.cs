@@ -92,7 +92,9 @@ public static class TitleScene
         }
         Ui.Picture(o, "Figure", Pictures.Form(card.Form), x + (CardW - 144) / 2, y + 12, 144, 144);
         var name = !card.Readable ? ProfileTexts.Unreadable : card.Named ? card.Name : ProfileTexts.NoName;
-        Ui.Text(o, "Name", name, x + 8, y + 156, CardW - 16, 44, TextFit.Size(name, CardW - 16, card.Named ? 30 : 24, 18), Palette.Ink, style: FontStyle.Bold);
+        var typed = card.Readable && card.Named;
+        Ui.Text(o, "Name", name, x + 8, y + 156, CardW - 16, 44, TextFit.Size(name, CardW - 16, typed ? 30 : 24, 18, readings: !typed), Palette.Ink, style: FontStyle.Bold)
+            .Readings = !typed;
         if (card.Day is { } day) Ui.Text(o, "Day", ProfileTexts.Day(day), x + 8, y + 198, CardW - 16, 32, 24, Palette.SoftInk);
         return button;
     }

@@ -19,6 +19,10 @@ public class WordWrapText : Label
     private MorphNode? _node;
     private bool _parsed;
     private Vector2 _rect; // size at the last wrap: the pivot is the centre, so it fixes the local rectangle
+    private ITextMeasurer? _wrappedWith; // readings on or off at the last wrap
+    private readonly List<Ruby> _rubies = new();
+    private readonly List<(int Start, int Length)> _words = new();
+    private readonly HashSet<int> _insideWords = new();
     private readonly StringBuilder _line = new(), _result = new();
     private readonly List<string> _elements = new();
 
@@ -69,15 +73,17 @@ public class WordWrapText : Label
         }
     }
 
-    public float CalcPreferredWidth(string text) => Engine.TextMeasurer.Width(text, FontSize, Style);
+    /// <summary>The width of one line of text as drawn, readings included.</summary>
+    public float CalcPreferredWidth(string text) => Measurer.Width(text, FontSize, Style);
 
     public override void LateUpdate()
     {
         var size = SceneObject.Size;
-        if (size == _rect) return;
+        var measurer = Measurer;
+        if (size == _rect && ReferenceEquals(measurer, _wrappedWith)) return;
         var node = Node;
         if (node == null) return;
-        _rect = size;
+        (_rect, _wrappedWith) = (size, measurer);
         WrapCount++;
         Text = Layout(node, _rectWidth);
         // The wrapped text holds the same phrases; keep them rather than analysing it again.
@@ -110,19 +116,44 @@ public class WordWrapText : Label
         for (var n = first.Next; n != null; n = n.Next)
             if (n.PosId != MorphNode.MarkPos && n.Leading.Length > 0) { spaced = true; break; }
 
+        FindWords(first);
         var n0 = first.Next;
+        var at = 0; // where n0 starts in the phrases joined
         while (n0 != null)
         {
             if (n0.PosId == MorphNode.MarkPos) { n0 = n0.Next; continue; }
             // A unit: a phrase with the phrases that may not be parted from it, or with spaces a whole spaced word.
             var end = n0.Next;
-            while (end != null && end.PosId != MorphNode.MarkPos && Joined(end, spaced)) end = end.Next;
+            at += n0.Surface.Length;
+            while (end != null && end.PosId != MorphNode.MarkPos && (Joined(end, spaced) || _insideWords.Contains(at)))
+            {
+                at += end.Surface.Length;
+                end = end.Next;
+            }
             PlaceUnit(n0, end, width);
             n0 = end;
         }
         if (_result.Length == 0) return _line.ToString();
         _result.Append(_line);
         return _result.ToString();
+    }
+
+    /// <summary>
+    /// Where, in the phrases joined, a word shown with its reading goes on: a phrase edge there is
+    /// no place for a line to end. Nothing while readings are off.
+    /// </summary>
+    private void FindWords(MorphNode first)
+    {
+        _insideWords.Clear();
+        if (Measurer is not ReadingMeasurer reading) return;
+        var sb = new StringBuilder();
+        for (var n = first.Next; n != null; n = n.Next)
+            if (n.PosId != MorphNode.MarkPos) sb.Append(n.Surface);
+        _rubies.Clear();
+        _words.Clear();
+        reading.Annotate(sb.ToString(), _rubies, _words);
+        foreach (var (start, length) in _words)
+            for (var i = start + 1; i < start + length; i++) _insideWords.Add(i);
     }
 
     /// <summary>Whether a phrase stays on the line of the phrase before it.</summary>
@@ -231,7 +262,7 @@ public static class WordWrapExtensions
         {
             Text = label.Text, FontSize = label.FontSize, Style = label.Style, Alignment = label.Alignment,
             LineSpacing = label.LineSpacing, Wrap = label.Wrap, Outline = label.Outline, Color = label.Color,
-            RaycastTarget = label.RaycastTarget, Enabled = label.Enabled,
+            RaycastTarget = label.RaycastTarget, Enabled = label.Enabled, Readings = label.Readings, Verbatim = label.Verbatim,
         };
         if (o == null) return wrap;
         o.RemoveComponent(label);
