@@ -180,15 +180,14 @@ public sealed class SceneRenderer
         var layout = label.LayoutFor(rect.Width);
         var runs = layout.Shown(label);
         float size = label.FontSize, spacing = label.LineSpacing;
-        var readings = layout.HasReadings;
-        var pitch = TextLayout.LinePitch(size, spacing, readings);
-        var total = TextLayout.BlockHeight(layout.Lines.Count, size, spacing, readings);
+        var pitch = TextLayout.LinePitch(size, spacing, layout.HasReadings);
+        var total = TextLayout.BlockHeight(layout.Lines.Count, size, spacing, layout.ReadingRoom, layout.HasReadings);
         var v = (int)label.Alignment / 3;
         var h = (int)label.Alignment % 3;
-        var top = v switch { 0 => rect.Y, 1 => rect.Y + (rect.Height - total) / 2, _ => rect.Bottom - total };
-        top += TextLayout.FirstLineTop(size, spacing, readings);
-        var small = size * TextLayout.ReadingSize;
-        var raise = size * (TextLayout.ReadingSize + TextLayout.ReadingGap);
+        var first = TextLayout.FirstLineTop(size, spacing, layout.ReadingRoom);
+        var top = v switch { 0 => rect.Y + first, 1 => Centred(rect, total, first, size, spacing), _ => rect.Bottom - total + first };
+        var small = TextLayout.ReadingSize(size);
+        var raise = TextLayout.ReadingRise(size);
         // Outlines first, all of them, so no piece's outline covers a piece beside it.
         for (var pass = label.Outline.HasValue ? 0 : 1; pass < 2; pass++)
         {
@@ -216,6 +215,20 @@ public sealed class SceneRenderer
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Where the first line of a centred block goes: its lines centred as they would be without the
+    /// readings above the first line, so a label with readings lines up with its neighbours without;
+    /// moved down as far as the readings need to stay inside, or the whole block centred when it
+    /// is too tall for the rectangle.
+    /// </summary>
+    private static float Centred(RectF rect, float total, float first, float size, float spacing)
+    {
+        var half = (spacing - 1f) * size / 2f;
+        var lines = rect.Y + (rect.Height - (total - first + half)) / 2f + half;
+        var whole = rect.Y + (rect.Height - total) / 2f + first;
+        return Math.Max(lines, Math.Min(rect.Y + first, whole));
     }
 
     private static Color Faded(Color c, float alpha) => c.WithAlpha(c.A * alpha);

@@ -31,25 +31,38 @@ public static class TextLayout
 
     private static readonly JapaneseLineBreaker Plain = new();
 
-    /// <summary>A reading's em size, as a share of its text's.</summary>
-    public const float ReadingSize = 0.5f;
+    /// <summary>A reading's em size, as a share of its text's, and the smallest it is drawn at.</summary>
+    public const float ReadingShare = 0.5f, SmallestReading = 12f;
     /// <summary>Room between a reading and its word, as a share of the text's em.</summary>
-    public const float ReadingGap = 0.04f;
+    public const float ReadingGap = 0.05f;
 
-    /// <summary>From one line's top to the next. With readings each line makes room for them above it, in the space between lines as far as it goes.</summary>
+    /// <summary>The em size of the readings of text of <paramref name="size"/>.</summary>
+    public static float ReadingSize(float size) => Math.Max(size * ReadingShare, Math.Min(SmallestReading, size));
+
+    /// <summary>From the top of a reading's em box to the top of its word's.</summary>
+    public static float ReadingRise(float size) => ReadingSize(size) + size * ReadingGap;
+
+    /// <summary>
+    /// From one line's top to the next. With readings in the text each line makes room for them
+    /// above it, in the space between lines as far as it goes.
+    /// </summary>
     public static float LinePitch(float size, float spacing, bool readings) =>
-        size * spacing + (readings ? Math.Max(0f, size * (ReadingSize + ReadingGap) - (spacing - 1f) * size) : 0f);
+        size * spacing + (readings ? Math.Max(0f, ReadingRise(size) - (spacing - 1f) * size) : 0f);
 
-    /// <summary>From the top of a block of lines to the top of its first line's em box: half the space between lines, or the readings' room.</summary>
-    public static float FirstLineTop(float size, float spacing, bool readings)
+    /// <summary>
+    /// From the top of a block of lines to the top of its first line's em box: half the space
+    /// between lines, or, while readings show on the label, their room (whether or not this text
+    /// has any, so labels side by side keep their lines level).
+    /// </summary>
+    public static float FirstLineTop(float size, float spacing, bool readingRoom)
     {
         var half = (spacing - 1f) * size / 2f;
-        return readings ? Math.Max(half, size * (ReadingSize + ReadingGap)) : half;
+        return readingRoom ? Math.Max(half, ReadingRise(size)) : half;
     }
 
-    /// <summary>The height of <paramref name="lines"/> lines: the first line's readings above it, half the space between lines below the last.</summary>
-    public static float BlockHeight(int lines, float size, float spacing, bool readings) =>
-        lines <= 0 ? 0f : FirstLineTop(size, spacing, readings) + (lines - 1) * LinePitch(size, spacing, readings) + size + (spacing - 1f) * size / 2f;
+    /// <summary>The height of <paramref name="lines"/> lines: the first line's room above it, half the space between lines below the last.</summary>
+    public static float BlockHeight(int lines, float size, float spacing, bool readingRoom, bool readings) =>
+        lines <= 0 ? 0f : FirstLineTop(size, spacing, readingRoom) + (lines - 1) * LinePitch(size, spacing, readings) + size + (spacing - 1f) * size / 2f;
 
     public static bool MayNotStartLine(string element) =>
         element.Length > 0 && JapaneseLineBreaker.MayNotStartLine(System.Text.Rune.TryGetRuneAt(element, 0, out var r) ? r.Value : element[0]);
@@ -89,9 +102,10 @@ public static class TextLayout
 }
 
 /// <summary>
-/// Measures text as it is drawn with readings: a word whose reading is wider than the word takes
-/// the reading's width, the word centred under it. Breakers given this measurer keep each word of
-/// the reading table whole on one line.
+/// Measures text as it is drawn with readings. A reading wider than its word reaches over the
+/// characters beside it, up to one reading character each side, but never over a kanji, another
+/// word with a reading or the end of the line; where that is not room enough the word is given
+/// space beside it. Breakers given this measurer keep each word of the reading table whole on one line.
 /// </summary>
 public sealed class ReadingMeasurer : ITextMeasurer
 {
@@ -111,14 +125,39 @@ public sealed class ReadingMeasurer : ITextMeasurer
         var rubies = t_rubies ??= new List<Ruby>();
         rubies.Clear();
         Table.Annotate(text, rubies, null, Verbatim);
-        foreach (var r in rubies) width += Extra(r, size, style);
+        for (var i = 0; i < rubies.Count; i++)
+        {
+            var (left, right) = Room(text, rubies, i, size, style);
+            width += left + right;
+        }
         rubies.Clear();
         return width;
     }
 
-    /// <summary>How much wider than its word a reading is (0 when it fits over it).</summary>
-    public float Extra(Ruby r, float size, FontStyle style) =>
-        Math.Max(0f, Inner.Width(r.Reading, size * TextLayout.ReadingSize, style) - Inner.Width(r.Base, size, style));
+    /// <summary>
+    /// The space word <paramref name="i"/> of <paramref name="rubies"/> (the readings of <paramref name="text"/>, in order)
+    /// needs before and after it so its reading, centred over it, touches nothing it may not.
+    /// </summary>
+    public (float Left, float Right) Room(string text, List<Ruby> rubies, int i, float size, FontStyle style)
+    {
+        var r = rubies[i];
+        var small = TextLayout.ReadingSize(size);
+        var over = Inner.Width(r.Reading, small, style) - Inner.Width(r.Base, size, style);
+        if (over <= 0f) return (0f, 0f);
+        var reach = small;
+        var half = over / 2f;
+        var left = MayReachOver(text, r.Start - 1, rubies, i - 1) ? Math.Max(0f, half - reach) : half;
+        var right = MayReachOver(text, r.End, rubies, i + 1) ? Math.Max(0f, half - reach) : half;
+        return (left, right);
+    }
+
+    private static bool MayReachOver(string text, int at, List<Ruby> rubies, int neighbour)
+    {
+        if (at < 0 || at >= text.Length) return false;
+        if (neighbour >= 0 && neighbour < rubies.Count && at >= rubies[neighbour].Start && at < rubies[neighbour].End) return false;
+        var c = text[at];
+        return !char.IsWhiteSpace(c) && !char.IsSurrogate(c) && !ReadingTable.IsKanji(c);
+    }
 
     /// <summary>The readings of a text, and the words they belong to.</summary>
     public void Annotate(string text, List<Ruby> rubies, List<(int Start, int Length)>? words = null) =>
@@ -148,6 +187,8 @@ internal sealed class LabelLayout
     public List<float> Widths { get; } = new();
     /// <summary>What is drawn: each line's text (in pieces where a reading is wider than its word) and the readings.</summary>
     public List<TextRun> Runs { get; } = new();
+    /// <summary>Whether readings show on the label: its first line keeps room above it.</summary>
+    public bool ReadingRoom { get; private set; }
     /// <summary>Whether some word shows a reading, so every line makes room for one.</summary>
     public bool HasReadings { get; private set; }
 
@@ -162,6 +203,7 @@ internal sealed class LabelLayout
         Widths.Clear();
         Runs.Clear();
         HasReadings = false;
+        ReadingRoom = measure is ReadingMeasurer && !label.ReadingsAbove;
         _shownFor = -1;
         var at = 0;
         for (var i = 0; i < Lines.Count; i++)
@@ -183,31 +225,33 @@ internal sealed class LabelLayout
 
     /// <summary>
     /// Adds the pieces of one line with readings and returns its width. The text is one piece but
-    /// where a reading is wider than its word: there the word is drawn on its own, centred under it.
+    /// where a word needs room beside it for its reading: there the word is drawn on its own.
     /// </summary>
     private float Pieces(string line, int index, int start, Label label, ReadingMeasurer reading)
     {
         var inner = reading.Inner;
-        float size = label.FontSize, small = size * TextLayout.ReadingSize;
+        float size = label.FontSize, small = TextLayout.ReadingSize(size);
         var style = label.Style;
         _rubies.Clear();
         reading.Annotate(line, _rubies);
         if (_rubies.Count > 0) HasReadings = true;
         float x = 0f;   // where the current piece starts
         var from = 0;   // its first unit in the line
-        foreach (var r in _rubies)
+        for (var k = 0; k < _rubies.Count; k++)
         {
+            var r = _rubies[k];
             var unitX = x + (r.Start > from ? inner.Width(line[from..r.Start], size, style) : 0f);
             float word = inner.Width(r.Base, size, style), above = inner.Width(r.Reading, small, style);
-            if (above > word)
+            var (left, right) = reading.Room(line, _rubies, k, size, style);
+            if (left + right > 0f)
             {
+                // Room beside the word: it is drawn on its own, the text after it moved on.
                 if (r.Start > from) Runs.Add(new TextRun(line[from..r.Start], index, x, start + from, false, start + from));
-                Runs.Add(new TextRun(r.Base, index, unitX + (above - word) / 2, start + r.Start, false, start + r.Start));
-                Runs.Add(new TextRun(r.Reading, index, unitX, start + r.Start, true, start + r.End));
-                x = unitX + above;
+                Runs.Add(new TextRun(r.Base, index, unitX + left, start + r.Start, false, start + r.Start));
+                x = unitX + left + word + right;
                 from = r.End;
             }
-            else Runs.Add(new TextRun(r.Reading, index, unitX + (word - above) / 2, start + r.Start, true, start + r.End));
+            Runs.Add(new TextRun(r.Reading, index, unitX + (left + right > 0f ? left : 0f) + (word - above) / 2, start + r.Start, true, start + r.End));
         }
         if (from < line.Length || line.Length == 0)
         {

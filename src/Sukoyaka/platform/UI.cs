@@ -115,6 +115,13 @@ public class Label : Graphic
     /// <summary>Text that shows no readings wherever it stands in this label (the pet's name in a sentence); null for none.</summary>
     public string? Verbatim { get; set; }
 
+    /// <summary>
+    /// The rectangle has room above it for its first line's readings (text set on ruled lines): the
+    /// lines sit where they sit without readings, and the first line's readings reach above the
+    /// rectangle. Otherwise they stay inside it.
+    /// </summary>
+    public bool ReadingsAbove { get; set; }
+
     private ReadingMeasurer? _ownMeasurer;
 
     /// <summary>What this label is measured with: the readings' measurer while readings show on it, else the engine's.</summary>
@@ -144,8 +151,12 @@ public class Label : Graphic
         return _layout;
     }
 
-    /// <summary>Whether the text as laid out in that width shows a reading.</summary>
-    public bool ShowsReadings(float width) => LayoutFor(width).HasReadings;
+    /// <summary>The height of the text laid out in that width, its readings' room included.</summary>
+    public float TextHeight(float width)
+    {
+        var layout = LayoutFor(width);
+        return TextLayout.BlockHeight(layout.Lines.Count, FontSize, LineSpacing, layout.ReadingRoom, layout.HasReadings);
+    }
 
     /// <summary>The lines this label shows in its own rectangle.</summary>
     public IReadOnlyList<string> Lines => LinesFor(SceneObject.ScreenRect.Width);

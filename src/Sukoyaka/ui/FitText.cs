@@ -59,11 +59,12 @@ public sealed class FitText : Component
         }
 
         var lines = t_lines ??= new List<string>();
-        var readings = measure is ReadingMeasurer r && r.Table.Reads(text);
+        var room = measure is ReadingMeasurer;
+        var readings = room && ((ReadingMeasurer)measure).Table.Reads(text);
         for (var size = max; size > min; size -= 1f)
         {
             TextLayout.Break(text, width, size, label.Style, true, measure, engine.LineBreaker, lines);
-            if (TextLayout.BlockHeight(lines.Count, size, label.LineSpacing, readings) <= height && Inside(lines, width, size, label.Style, measure)) return size;
+            if (TextLayout.BlockHeight(lines.Count, size, label.LineSpacing, room, readings) <= height && Inside(lines, width, size, label.Style, measure)) return size;
         }
         return min;
     }

@@ -262,7 +262,7 @@ public static class WordWrapExtensions
         {
             Text = label.Text, FontSize = label.FontSize, Style = label.Style, Alignment = label.Alignment,
             LineSpacing = label.LineSpacing, Wrap = label.Wrap, Outline = label.Outline, Color = label.Color,
-            RaycastTarget = label.RaycastTarget, Enabled = label.Enabled, Readings = label.Readings, Verbatim = label.Verbatim,
+            RaycastTarget = label.RaycastTarget, Enabled = label.Enabled, Readings = label.Readings, Verbatim = label.Verbatim, ReadingsAbove = label.ReadingsAbove,
         };
         if (o == null) return wrap;
         o.RemoveComponent(label);
