@@ -89,9 +89,10 @@ public sealed class NutrientCard : Component
             heads[i].Color = lines[i].Good ? Palette.Green.Scale(0.8f) : Palette.Orange.Scale(0.85f);
             bodies[i].Text = Explain(lines[i]);
         }
+        var end = PlaceAdvice(lines.Count);
 
         // The card ends below its last line.
-        var bottom = AdviceTop + lines.Count * AdviceStep + ContinueH + 34;
+        var bottom = end + ContinueH + 34;
         if (card != null) Ui.Place(card.SceneObject, CardX, CardY, CardW, bottom - CardY);
         if (continueHint != null) Ui.Place(continueHint, CardX, bottom - ContinueH - 28, CardW, ContinueH);
 
@@ -103,6 +104,32 @@ public sealed class NutrientCard : Component
             Engine.Tweens.ScaleTo(overlay, System.Numerics.Vector2.One, 0.25f).SetEase(Ease.OutBack);
         }
         keyboard?.Focus(continueButton);
+    }
+
+    /// <summary>
+    /// Stacks the advice lines from <see cref="AdviceTop"/>, each as tall as its text (with readings
+    /// they need more than <see cref="AdviceStep"/>), a size smaller while they would run past the
+    /// screen; returns where the last one ends.
+    /// </summary>
+    private float PlaceAdvice(int count)
+    {
+        const float lowest = 1280 - 20 - ContinueH - 34;
+        var end = AdviceTop;
+        for (var shrink = 0; shrink <= 5; shrink++)
+        {
+            end = AdviceTop;
+            for (var i = 0; i < count; i++)
+            {
+                (heads[i].FontSize, bodies[i].FontSize) = (HeadSize - shrink, BodySize - shrink);
+                var headH = Math.Max(AdviceStep - BodyH, heads[i].TextHeight(AdviceW));
+                var bodyH = Math.Max(BodyH, bodies[i].TextHeight(AdviceW - 32));
+                Ui.Place(heads[i].SceneObject, AdviceX, end, AdviceW, headH);
+                Ui.Place(bodies[i].SceneObject, AdviceX + 32, end + headH, AdviceW - 32, bodyH);
+                end += headH + bodyH;
+            }
+            if (end <= lowest) break;
+        }
+        return end;
     }
 
     public void Continue()
