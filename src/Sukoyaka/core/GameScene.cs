@@ -49,11 +49,13 @@ public static class GameScene
         gm.cureEffect = Effects.Create(canvasMessage, "CureEffect", Effects.Cure, 100, 300, 600, 600);
         gm.lightEffect = Effects.Create(canvasMessage, "LightEffect", Effects.Light, 170, 420, 460, 460);
         gm.virusEffect = Effects.Create(canvasMessage, "VirusEffect", Effects.Virus, 170, 420, 460, 460);
-        var textBox = Ui.Panel(canvasMessage, "TextBox", 40, 290, 720, 160, Palette.Paper, radius: 30);
+        // Three lines of the longest message with their readings.
+        var textBox = Ui.Panel(canvasMessage, "TextBox", 40, 290, 720, 190, Palette.Paper, radius: 30);
         textBox.BorderWidth = 5;
         textBox.BorderColor = Palette.Line;
         textBox.ShadowOffset = 6;
-        var message = Ui.Text(textBox.SceneObject, "MessageText", "", 70, 300, 660, 140, 34, Palette.Ink, TextAlign.MiddleLeft).WordWrap();
+        var message = Ui.Text(textBox.SceneObject, "MessageText", "", 70, 298, 660, 174, 34, Palette.Ink, TextAlign.MiddleLeft).WordWrap();
+        message.ShrinkTo = 26; // the few long messages, four lines with their readings
         textBox.SceneObject.SetActive(false);
         gm.textBox = textBox.SceneObject;
         var tm = scene.Create("TextManager").AddComponent<TextManager>();

@@ -50,10 +50,13 @@ public static class TextLayout
         size * spacing + (readings ? Math.Max(0f, ReadingRise(size) - (spacing - 1f) * size) : 0f);
 
     /// <summary>
-    /// From the top of a block of lines to the top of its first line's em box: half the space
-    /// between lines, or, while readings show on the label, their room (whether or not this text
-    /// has any, so labels side by side keep their lines level).
+    /// Whether a block of lines keeps room above its first line while readings show on it: when
+    /// its text has a reading, and for one line whether or not it has one, so labels side by side
+    /// keep their lines level.
     /// </summary>
+    public static bool KeepsReadingRoom(bool readingsShow, bool readings, int lines) => readingsShow && (readings || lines <= 1);
+
+    /// <summary>From the top of a block of lines to the top of its first line's em box: half the space between lines, or the readings' room.</summary>
     public static float FirstLineTop(float size, float spacing, bool readingRoom)
     {
         var half = (spacing - 1f) * size / 2f;
@@ -103,9 +106,9 @@ public static class TextLayout
 
 /// <summary>
 /// Measures text as it is drawn with readings. A reading wider than its word reaches over the
-/// characters beside it, up to one reading character each side, but never over a kanji, another
-/// word with a reading or the end of the line; where that is not room enough the word is given
-/// space beside it. Breakers given this measurer keep each word of the reading table whole on one line.
+/// characters beside it, up to one reading character each side (half of one where another
+/// reading reaches over the same character), but never over a kanji, another word with a reading
+/// or the end of the line; where that is not room enough the word is given space beside it. Breakers given this measurer keep each word of the reading table whole on one line.
 /// </summary>
 public sealed class ReadingMeasurer : ITextMeasurer
 {
@@ -144,12 +147,23 @@ public sealed class ReadingMeasurer : ITextMeasurer
         var small = TextLayout.ReadingSize(size);
         var over = Inner.Width(r.Reading, small, style) - Inner.Width(r.Base, size, style);
         if (over <= 0f) return (0f, 0f);
-        var reach = small;
         var half = over / 2f;
-        var left = MayReachOver(text, r.Start - 1, rubies, i - 1) ? Math.Max(0f, half - reach) : half;
-        var right = MayReachOver(text, r.End, rubies, i + 1) ? Math.Max(0f, half - reach) : half;
+        var left = MayReachOver(text, r.Start - 1, rubies, i - 1)
+            ? Math.Max(0f, half - Reach(small, i > 0 && rubies[i - 1].End == r.Start - 1 && Wider(rubies[i - 1], size, style))) : half;
+        var right = MayReachOver(text, r.End, rubies, i + 1)
+            ? Math.Max(0f, half - Reach(small, i + 1 < rubies.Count && rubies[i + 1].Start == r.End + 1 && Wider(rubies[i + 1], size, style))) : half;
         return (left, right);
     }
+
+    private bool Wider(Ruby r, float size, FontStyle style) =>
+        Inner.Width(r.Reading, TextLayout.ReadingSize(size), style) > Inner.Width(r.Base, size, style);
+
+    /// <summary>
+    /// How far a reading reaches over the character beside its word: one reading character, or
+    /// half of one when another word's reading reaches over that character from its other side,
+    /// so the two readings keep apart.
+    /// </summary>
+    private static float Reach(float small, bool shared) => shared ? small / 2f : small;
 
     private static bool MayReachOver(string text, int at, List<Ruby> rubies, int neighbour)
     {
@@ -187,7 +201,7 @@ internal sealed class LabelLayout
     public List<float> Widths { get; } = new();
     /// <summary>What is drawn: each line's text (in pieces where a reading is wider than its word) and the readings.</summary>
     public List<TextRun> Runs { get; } = new();
-    /// <summary>Whether readings show on the label: its first line keeps room above it.</summary>
+    /// <summary>Whether the first line keeps room above it for readings.</summary>
     public bool ReadingRoom { get; private set; }
     /// <summary>Whether some word shows a reading, so every line makes room for one.</summary>
     public bool HasReadings { get; private set; }
@@ -203,7 +217,6 @@ internal sealed class LabelLayout
         Widths.Clear();
         Runs.Clear();
         HasReadings = false;
-        ReadingRoom = measure is ReadingMeasurer && !label.ReadingsAbove;
         _shownFor = -1;
         var at = 0;
         for (var i = 0; i < Lines.Count; i++)
@@ -220,6 +233,7 @@ internal sealed class LabelLayout
             }
             at += line.Length;
         }
+        ReadingRoom = TextLayout.KeepsReadingRoom(measure is ReadingMeasurer && !label.ReadingsAbove, HasReadings, Lines.Count);
         return Lines;
     }
 

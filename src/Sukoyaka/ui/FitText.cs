@@ -59,12 +59,12 @@ public sealed class FitText : Component
         }
 
         var lines = t_lines ??= new List<string>();
-        var room = measure is ReadingMeasurer;
-        var readings = room && ((ReadingMeasurer)measure).Table.Reads(text);
+        var shown = measure is ReadingMeasurer && !label.ReadingsAbove;
+        var readings = shown && ((ReadingMeasurer)measure).Table.Reads(text);
         for (var size = max; size > min; size -= 1f)
         {
             TextLayout.Break(text, width, size, label.Style, true, measure, engine.LineBreaker, lines);
-            if (TextLayout.BlockHeight(lines.Count, size, label.LineSpacing, room, readings) <= height && Inside(lines, width, size, label.Style, measure)) return size;
+            if (TextLayout.BlockHeight(lines.Count, size, label.LineSpacing, TextLayout.KeepsReadingRoom(shown, readings, lines.Count), readings) <= height && Inside(lines, width, size, label.Style, measure)) return size;
         }
         return min;
     }

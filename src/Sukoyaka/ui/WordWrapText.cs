@@ -39,6 +39,13 @@ public class WordWrapText : Label
     /// <summary>The label rectangle's width as set on the label.</summary>
     public float _rectWidth => SceneObject.Size.X;
 
+    /// <summary>
+    /// The smallest size a text typed out on this label (<see cref="Wrapped"/>) shrinks to, a step at
+    /// a time, while its lines run past the rectangle's height; 0 to keep the label's size.
+    /// </summary>
+    public float ShrinkTo { get; set; }
+    private float _fullSize;
+
     /// <summary>How many times the label has wrapped its text (for tests and benchmarks).</summary>
     public int WrapCount { get; private set; }
 
@@ -94,7 +101,30 @@ public class WordWrapText : Label
     /// <paramref name="text"/> broken into lines for this label's current width, as a wrap would
     /// set it; the text unchanged when it cannot be analysed.
     /// </summary>
-    public string Wrapped(string text) => Parse(text) is { } node ? Layout(node, _rectWidth) : text;
+    public string Wrapped(string text)
+    {
+        if (Parse(text) is not { } node) return text;
+        if (ShrinkTo <= 0) return Layout(node, _rectWidth);
+        if (_fullSize <= 0) _fullSize = FontSize;
+        FontSize = _fullSize;
+        while (true)
+        {
+            var wrapped = Layout(node, _rectWidth);
+            if (FontSize - 1 < ShrinkTo || Fits(wrapped)) return wrapped;
+            FontSize -= 1;
+        }
+    }
+
+    /// <summary>Whether lines broken at their line feeds stand inside the rectangle's height, readings and all.</summary>
+    private bool Fits(string wrapped)
+    {
+        var lines = 1;
+        foreach (var c in wrapped) if (c == '\n') lines++;
+        var measurer = Measurer as ReadingMeasurer;
+        var readings = measurer != null && measurer.Table.Reads(wrapped);
+        var room = TextLayout.KeepsReadingRoom(measurer != null && !ReadingsAbove, readings, lines);
+        return TextLayout.BlockHeight(lines, FontSize, LineSpacing, room, readings) <= SceneObject.Size.Y;
+    }
 
     /// <summary>The text a typewriter should type on <paramref name="label"/>: wrapped when the label wraps by phrase.</summary>
     public static string For(Label? label, string text) => label is WordWrapText w ? w.Wrapped(text) : text;
