@@ -107,8 +107,9 @@ public class Label : Graphic
     public string VisibleText => VisibleLength < 0 || VisibleLength >= Text.Length ? Text : Text[..VisibleLength];
 
     /// <summary>
-    /// Whether the kanji of this label show their readings when the player has readings on. Off
-    /// for what the player typed and for labels that only show numbers or Latin text.
+    /// Whether the kanji of this label show their readings when the player has readings on: off
+    /// for what the player typed (a name reads as its child reads it). Numbers and Latin text get
+    /// none anyway.
     /// </summary>
     public bool Readings { get; set; } = true;
 
