@@ -67,9 +67,6 @@ public sealed class ReadingTable
 
     public static ReadingTable Parse(string text) => new(text ?? "");
 
-    /// <summary>An empty table: no text gets a reading.</summary>
-    public static readonly ReadingTable Empty = new("");
-
     private static ITextResource? _japaneseSource;
     private static ReadingTable? _japanese;
 
