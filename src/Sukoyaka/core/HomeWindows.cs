@@ -113,6 +113,7 @@ public static class HomeWindows
         page.SceneObject.AddComponent(new KeyShortcut { Key = Key.Enter });
         page.SceneObject.AddComponent(new KeyShortcut { Key = Key.Right });
         page.SceneObject.AddComponent(new KeyShortcut { Key = Key.Space });
+        gm.tutorialCards = TutorialCards.Build(window, Engine.Current.Text, Pictures.TutorialPages.Length);
 
         // In the strip both pages leave free, between the cards and the buttons they point at.
         var hint = Ui.Panel(window, "TutorialHintPill", 240, 900, 320, 38, Palette.Orange, radius: 19);
