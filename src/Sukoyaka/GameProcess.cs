@@ -30,6 +30,7 @@ public static class GameProcess
         RunLog.ResetStatics();
         PhraseModel.ResetStatics();
         WholeWords.ResetStatics();
+        ReadingTable.ResetStatics();
         Family.FamilyReportManager.ResetStatics();
         SingletonComponent.ResetStatics();
         Settings.GameSettings.ResetStatics();

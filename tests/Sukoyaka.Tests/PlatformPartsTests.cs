@@ -313,6 +313,7 @@ public class RendererTests
         });
         SceneTransition.Load("Stage", 1f);
         g.Step(15);
+        g.Engine.ShowReadings = false; // the text where it stands without readings
         var surface = new RecordingSurface();
         new SceneRenderer().Render(g.Engine, surface);
         Assert.Equal(new[]

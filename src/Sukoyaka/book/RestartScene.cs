@@ -25,7 +25,7 @@ public static class RestartScene
         Ui.Panel(canvas, "Halo", 170, 340, 460, 460, Color.White.WithAlpha(0.6f), ImageShape.Ellipse);
         var stage = Ui.Node(canvas, "Stage", 200, 370, 400, 400);
         scene.Engine.Instantiate(PetFigure.Form(form, 400), stage);
-        Ui.Text(canvas, "Name", p.charaName, 40, 820, 720, 80, 50, Palette.Ink, style: FontStyle.Bold);
+        Ui.Text(canvas, "Name", p.charaName, 40, 820, 720, 80, 50, Palette.Ink, style: FontStyle.Bold).Readings = false;
 
         var manager = scene.Create("BookManager").AddComponent<BookManager>();
         manager.audioSource = manager.SceneObject.AddComponent<AudioSource>();

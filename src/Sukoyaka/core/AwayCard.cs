@@ -29,7 +29,7 @@ public sealed class AwayCard : Component
         if (body != null)
         {
             var text = news.Body(name);
-            body.Text = text;
+            (body.Text, body.Verbatim) = (text, name);
             // A long name or many changes shrink the text a little rather than run out of the card.
             body.FontSize = FitText.SizeFor(body, text, BodySize, 22f, oneLineShare: 0);
         }

@@ -49,11 +49,13 @@ public static class GameScene
         gm.cureEffect = Effects.Create(canvasMessage, "CureEffect", Effects.Cure, 100, 300, 600, 600);
         gm.lightEffect = Effects.Create(canvasMessage, "LightEffect", Effects.Light, 170, 420, 460, 460);
         gm.virusEffect = Effects.Create(canvasMessage, "VirusEffect", Effects.Virus, 170, 420, 460, 460);
-        var textBox = Ui.Panel(canvasMessage, "TextBox", 40, 290, 720, 160, Palette.Paper, radius: 30);
+        // Three lines of the longest message with their readings.
+        var textBox = Ui.Panel(canvasMessage, "TextBox", 40, 290, 720, 190, Palette.Paper, radius: 30);
         textBox.BorderWidth = 5;
         textBox.BorderColor = Palette.Line;
         textBox.ShadowOffset = 6;
-        var message = Ui.Text(textBox.SceneObject, "MessageText", "", 70, 300, 660, 140, 34, Palette.Ink, TextAlign.MiddleLeft).WordWrap();
+        var message = Ui.Text(textBox.SceneObject, "MessageText", "", 70, 298, 660, 174, 34, Palette.Ink, TextAlign.MiddleLeft).WordWrap();
+        message.ShrinkTo = 26; // the few long messages, four lines with their readings
         textBox.SceneObject.SetActive(false);
         gm.textBox = textBox.SceneObject;
         var tm = scene.Create("TextManager").AddComponent<TextManager>();
@@ -165,6 +167,7 @@ public static class GameScene
         card.ShadowOffset = 6;
         card.ShadowColor = new Color(0.55f, 0.4f, 0.25f, 0.18f);
         gm.charaNameText = Ui.Text(card.SceneObject, "CharaName", "", 56, 40, 420, 70, 46, Palette.Ink, TextAlign.MiddleLeft, FontStyle.Bold);
+        gm.charaNameText.Readings = false; // the name as the child typed it
         var score = Ui.Panel(card.SceneObject, "ScoreBadge", 500, 44, 250, 62, Palette.Yellow, radius: 31);
         gm.textTotalScore = Ui.Text(score.SceneObject, "TotalScore", "0 P", 510, 44, 230, 62, 36, Palette.Ink, style: FontStyle.Bold);
         Ui.Text(card.SceneObject, "FamiliarityHeart", "♥", 56, 112, 44, 44, 36, Palette.Pink);

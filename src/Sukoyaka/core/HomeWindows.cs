@@ -110,6 +110,7 @@ public static class HomeWindows
         var turn = page.SceneObject.AddComponent<Button>();
         turn.DisabledTint = Color.White;
         turn.AddListener(gm.tutorialSceneChange);
+        gm.tutorialCards = TutorialCards.Build(window, Engine.Current.Text, Pictures.TutorialPages.Length);
 
         // In the strip both pages leave free, between the cards and the buttons they point at.
         var hint = Ui.Panel(window, "TutorialHintPill", 240, 900, 320, 38, Palette.Orange, radius: 19);

@@ -139,7 +139,8 @@ public static class FoodScene
         });
         button.AddListener(p.FoodSelect);
         Ui.Picture(o, "Icon", Pictures.Food(food.Icon), x + 30, y + 14, 120, 120);
-        var label = Ui.Text(o, "Name", food.Name, x + 6, y + 140, ButtonW - 12, 44, 26, Palette.Ink, style: FontStyle.Bold);
+        // Room above the name for its readings, the name where it is without them.
+        var label = Ui.Text(o, "Name", food.Name, x + 6, y + 130, ButtonW - 12, 51, 26, Palette.Ink, style: FontStyle.Bold);
         label.FontSize = TextFit.Size(food.Name, ButtonW - 16, 26, 15);
         return button;
     }
