@@ -1,6 +1,6 @@
 using Sukoyaka.Bench;
 
-// dotnet run -c Release --project bench/Sukoyaka.Bench [-- save|home|quiz|activity|run|window|window-run|startup|release|wrap|family|readings|all]
+// dotnet run -c Release --project bench/Sukoyaka.Bench [-- save|home|quiz|activity|keys|run|window|window-run|startup|release|wrap|family|readings|all]
 // ... -- family-sample DIR [DAYS] writes a made-up month of diary into a save folder, for screenshots of the report.
 var which = args.Length > 0 ? args[0] : "all";
 var rest = args.Skip(1).ToArray();
@@ -9,6 +9,7 @@ if (all || which == "save") SaveBench.Run(rest);
 if (all || which == "home") HomeBench.Run(rest);
 if (all || which == "quiz") QuizBench.Run(rest);
 if (all || which == "activity") ActivityBench.Run(rest);
+if (all || which == "keys") KeysBench.Run(rest);
 if (all || which == "run") RunBench.Run(rest);
 if (all || which == "window") WindowBench.Run(rest);
 if (all || which == "window-run") WindowBench.RunScreen(rest);

@@ -36,6 +36,7 @@ public static class GameProcess
         Settings.GameSettings.ResetStatics();
         Profiles.ProfileShelf.ResetStatics();
         Settings.SettingsManager.ResetStatics();
+        UI.KeyNavigation.ResetStatics();
         Engine.ResetStatics();
     }
 }

@@ -436,7 +436,7 @@ public class ReadingScreenTests
     {
         var g = new GameFixture();
         g.Engine.ShowReadings = readings;
-        g.Engine.Register("Card", s => Meals.NutrientCard.Build(s, null));
+        g.Engine.Register("Card", s => Meals.NutrientCard.Build(s));
         g.Load("Card");
         g.Step();
         var card = g.Get<Meals.NutrientCard>("NutrientCard");

@@ -70,7 +70,7 @@ public static class BookScene
 
         RestartOffer.Window(canvas, manager);
 
-        var keys = scene.Create("Keys").AddComponent(new KeyNavigation { Back = manager.CancelButton, BlockedBy = manager.restartWindow });
+        var keys = scene.Create("Keys").AddComponent(new KeyNavigation { BackButton = back });
         keys.Add(manager.charaWindow).Add(manager.charaExplanation, restart, back);
         keys.Focus(manager.charaWindow[GameManager.Pet.evolutionNumber]);
     }

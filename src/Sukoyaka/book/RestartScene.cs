@@ -41,7 +41,6 @@ public static class RestartScene
         var restart = RestartOffer.Button(canvas, manager, 170, 1110, 460, 110, 38);
         RestartOffer.Window(canvas, manager);
 
-        var keys = scene.Create("Keys").AddComponent(new KeyNavigation { Back = cancel.CancelButton, BlockedBy = manager.restartWindow });
-        keys.Add(home, restart);
+        scene.Create("Keys").AddComponent(new KeyNavigation { Default = home, BackButton = home }).Add(home, restart);
     }
 }

@@ -65,6 +65,8 @@ public static class GameScene
         tm.yesSE = Sounds.Yes;
         tm.intervalForCharacterDisplay = Settings.GameSettings.SecondsPerCharacter;
         gm.textManager = tm;
+        // A press anywhere taps the box; from the keyboard, Enter on the box does.
+        var messageKeys = Ui.KeyButton(textBox.SceneObject, "MessageKeys", 40, 290, 720, 160, tm.Tap);
         // Above the message box; not on the windows' canvas, which their steps hide.
         gm.awayCard = AwayCard.Build(canvasMessage);
 
@@ -100,16 +102,17 @@ public static class GameScene
 
         HomeWindows.Offers(gm);
         scene.Create("AdsStatusListener").AddComponent<Ads.AdsStatusListener>();
-        var tips = Ads.AdTipPlayer.Build(scene);
-        var review = Ads.ReviewPromptWindow.Build(scene);
+        Ads.AdTipPlayer.Build(scene);
+        Ads.ReviewPromptWindow.Build(scene);
 
-        var keys = scene.Create("HomeKeys").AddComponent(new KeyNavigation());
-        keys.Add(gm.buttonEat, gm.buttonLearn, gm.buttonSports, gm.buttonHeal, gm.buttonBooks, gm.buttonCheck, gm.buttonTutorial);
-        foreach (var window in new[] { gm.textBoxForTreatment, gm.runExhaustedWindow, gm.tutorialWindow, gm.deathHappenedWindow, tips.card, review.window })
-            if (window != null) keys.blockers.Add(window);
-        foreach (var windowKeys in scene.FindComponents<KeyNavigation>())
-            if (windowKeys != keys) windowKeys.blockers.Add(tips.card!);
+        // The windows' own keys take over while they show; orbs join as they appear.
+        var keys = scene.Create(HomeKeys).AddComponent(new KeyNavigation());
+        keys.Add(gm.buttonEat, gm.buttonLearn, gm.buttonSports, gm.buttonHeal, gm.buttonBooks, gm.buttonCheck, gm.buttonTutorial, gear, messageKeys);
+        keys.TakesFocus(messageKeys);
     }
+
+    /// <summary>The home screen's keyboard, which the orbs join.</summary>
+    public const string HomeKeys = "HomeKeys";
 
     /// <summary>How many orbs the home screen starts with (the scene's value; a host option may set it).</summary>
     public static int StartOrbCount;
@@ -134,8 +137,8 @@ public static class GameScene
         var next1 = Ui.Node(window.SceneObject, "NextButton1", 0, 860, 800, 340);
         HomeWindows.DeathOffer(next1, gm);
         var next2 = Ui.Node(window.SceneObject, "NextButton2", 0, 1020, 800, 160);
-        Ui.Button(next2, "ReturnButton", "つぎへ", 230, 1040, 340, 120, Palette.Orange, gm.ReturnToNormal, 46)
-            .SceneObject.AddComponent(new KeyShortcut { Key = Key.Enter });
+        var onward = Ui.Button(next2, "ReturnButton", "つぎへ", 230, 1040, 340, 120, Palette.Orange, gm.ReturnToNormal, 46);
+        next2.AddComponent(new KeyNavigation { Default = onward }).Add(onward);
         next2.SetActive(false);
         var bonus = Ui.Panel(window.SceneObject, "BonusResult", 100, 420, 600, 440, Palette.Paper, radius: 40);
         bonus.BorderWidth = 6;

@@ -82,7 +82,7 @@ public static class FamilyReportScene
 
         BuildMessage(canvas, m);
 
-        var keys = scene.Create("Keys").AddComponent(new KeyNavigation { Back = m.GoBack, BlockedBy = m.messageWindow });
+        var keys = scene.Create("Keys").AddComponent(new KeyNavigation { BackButton = m.backButton });
         keys.Add(m.periodButtons).Add(tabs).Add(m.saveButton, m.backButton);
         m.keys = keys;
     }
@@ -143,8 +143,7 @@ public static class FamilyReportScene
         m.messageBody = Ui.Text(card.SceneObject, "MessageBody", "", 95, 480, 610, 260, 23, Palette.Ink, TextAlign.MiddleLeft);
         m.messageBody.LineSpacing = 1.35f;
         var ok = Ui.Button(card.SceneObject, "MessageOk", "とじる", 250, 760, 300, 96, Palette.Green, m.CloseMessage, 36);
-        ok.SceneObject.AddComponent(new KeyShortcut { Key = Key.Enter });
-        o.AddComponent(new KeyNavigation { Back = m.CloseMessage }).Add(ok);
+        o.AddComponent(new KeyNavigation { Default = ok, BackButton = ok }).Add(ok);
         m.messageWindow = o;
         o.SetActive(false);
     }

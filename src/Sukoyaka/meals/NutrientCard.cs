@@ -8,7 +8,7 @@ namespace Sukoyaka.Meals;
 /// <summary>
 /// The card shown after a meal is confirmed and handed over: the five sums as bars against the ideal
 /// meal, with the band from half to one and a half times the ideal, and a line for each row of the
-/// rule the meal set off (or praise). One tap or Enter goes on. It changes nothing.
+/// rule the meal set off (or praise). One tap, Enter or Esc goes on. It changes nothing.
 /// </summary>
 public sealed class NutrientCard : Component
 {
@@ -34,7 +34,6 @@ public sealed class NutrientCard : Component
     public Button? continueButton;
     public AudioSource? audioSource;
     public AudioClip? showSE, continueSE;
-    public KeyboardFocus? keyboard;
 
     private Action? _onContinue;
     private bool _continued;
@@ -106,7 +105,6 @@ public sealed class NutrientCard : Component
             overlay.LocalScale = new System.Numerics.Vector2(0.94f, 0.94f);
             Engine.Tweens.ScaleTo(overlay, System.Numerics.Vector2.One, 0.25f).SetEase(Ease.OutBack);
         }
-        keyboard?.Focus(continueButton);
     }
 
     // Closer bars first, then smaller advice, until the advice ends above the way on.
@@ -179,13 +177,12 @@ public sealed class NutrientCard : Component
     };
 
     /// <summary>Builds the hidden card over <paramref name="scene"/> on a canvas of its own.</summary>
-    public static NutrientCard Build(Scene scene, KeyboardFocus? keyboard)
+    public static NutrientCard Build(Scene scene)
     {
         var canvas = Ui.Canvas(scene, "CardCanvas", 1);
         var overlay = Ui.Panel(canvas, "NutrientCard", 0, 0, 800, 1280, Palette.Ink.WithAlpha(0.55f), ImageShape.Rect, blocks: true);
         var nc = overlay.SceneObject.AddComponent<NutrientCard>();
         nc.overlay = overlay.SceneObject;
-        nc.keyboard = keyboard;
         var tap = overlay.SceneObject.AddComponent<Button>();
         tap.AddListener(nc.Continue);
 
@@ -232,13 +229,9 @@ public sealed class NutrientCard : Component
         var hint = Ui.Node(root, "ContinueHint", CardX, 1100, CardW, ContinueH);
         nc.continueHint = hint;
         nc.continueButton = Ui.Button(hint, "ContinueButton", "おうちへかえる", 230, 1100, 340, ContinueH, Palette.Orange, nc.Continue, 32);
+        // Over the screen, the card takes the keys: Enter, Space or Esc go on.
+        overlay.SceneObject.AddComponent(new KeyNavigation { Default = nc.continueButton, BackButton = nc.continueButton }).Add(nc.continueButton);
         overlay.SceneObject.SetActive(false);
-        if (keyboard != null)
-        {
-            keyboard.layer = overlay.SceneObject;
-            keyboard.layerOrder.Add(nc.continueButton);
-            keyboard.layerBack = nc.continueButton;
-        }
         nc.audioSource = overlay.SceneObject.AddComponent<AudioSource>();
         nc.showSE = Sounds.Eat;
         nc.continueSE = Sounds.Click;

@@ -28,10 +28,10 @@ public static class TreatmentScene
         dm.noSE = Sounds.No;
         dm.emptyBox = Pictures.Kit.TrayBox;
 
-        var keyboard = KeyboardFocus.Add(scene, Palette.Pink);
         Ui.Panel(canvas, "HeaderBand", 0, 0, 800, 124, Palette.Paper.WithAlpha(0.85f), ImageShape.Rect);
         var back = Ui.Button(canvas, "ReturnButton", "もどる", 24, 30, 168, 84, Palette.Blue, dm.CancelButton, 34);
-        keyboard.back = back;
+        var keyboard = scene.Create("Keys").AddComponent(new KeyNavigation { BackButton = back });
+        keyboard.Add(back);
         Ui.Text(canvas, "Title", "おくすり", 200, 30, 360, 84, 52, Palette.Ink, style: FontStyle.Bold).Outline = Color.White;
         var badge = Ui.Panel(canvas, "TotalScoreBadge", 572, 38, 204, 68, Palette.Yellow, radius: 34);
         dm.textTotalScore = badge.SceneObject;
@@ -53,8 +53,9 @@ public static class TreatmentScene
             for (var page = 1; page <= DrugTable.Pages; page++)
                 FillPage(walls, page, drugs, keyboard);
 
-        keyboard.pageLeft = Arrow(canvas, "ButtonLeft", Pictures.Kit.ArrowLeft, 22, dm.PushButtonLeft);
-        keyboard.pageRight = Arrow(canvas, "ButtonRight", Pictures.Kit.ArrowRight, 698, dm.PushButtonRight);
+        // Left and Right past a page's edge turn it, as its arrows do.
+        keyboard.Pages(Arrow(canvas, "ButtonLeft", Pictures.Kit.ArrowLeft, 22, dm.PushButtonLeft),
+            Arrow(canvas, "ButtonRight", Pictures.Kit.ArrowRight, 698, dm.PushButtonRight), walls);
         dm.pageMarks = new Image[DrugTable.Pages];
         for (var i = 0; i < DrugTable.Pages; i++)
             dm.pageMarks[i] = Ui.Panel(canvas, "PageMark" + i, 400 - DrugTable.Pages * 15 + i * 30 + 6, 664, 18, 18, Palette.Line, ImageShape.Ellipse);
@@ -87,7 +88,8 @@ public static class TreatmentScene
         dm.cancelButton = cancel;
         dm.yesButton = yes.SceneObject;
         dm.noButton = no.SceneObject;
-        keyboard.order.AddRange(new[] { order, cancel, yes, no, back });
+        // Yes takes the focus when the order asks for it.
+        keyboard.Add(order, cancel, yes, no).TakesFocus(yes);
 
         var note = Ui.Panel(canvas, "GrownUpNote", 30, 1170, 740, 100, Color.FromHex("#fff3f7"), radius: 28);
         note.BorderWidth = 4;
@@ -96,7 +98,7 @@ public static class TreatmentScene
         Ui.Text(note.SceneObject, "GrownUpLine", DrugManager.GrownUpLine.Replace("、", "、\n"), 54, 1174, 692, 92, 26, Palette.Ink);
     }
 
-    private static void FillPage(SceneObject walls, int page, DrugTable table, KeyboardFocus keyboard)
+    private static void FillPage(SceneObject walls, int page, DrugTable table, KeyNavigation keyboard)
     {
         var offset = (page - 1) * DrugManager.PageSpacing;
         var i = 0;
@@ -107,7 +109,9 @@ public static class TreatmentScene
                 Log.Warning($"{DrugTable.ResourcePath}: page {page} has more than {PerPage} medicines; {drug.Name} is not shown");
                 continue;
             }
-            keyboard.order.Add(DrugButton(walls, $"Drug{page}_{drug.Slot}", drug, offset + RowX, Rows[i]));
+            var button = DrugButton(walls, $"Drug{page}_{drug.Slot}", drug, offset + RowX, Rows[i]);
+            if (keyboard.Focused == null) keyboard.Focus(button);
+            keyboard.Add(button);
             i++;
         }
     }

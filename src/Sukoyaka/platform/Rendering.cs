@@ -93,7 +93,8 @@ public sealed class SceneRenderer
             switch (c)
             {
                 case Image img:
-                    var tint = o.GetComponent<Button>() is { } b ? b.Tint(GroupInteractable(o)) : Color.White;
+                    // A control only the keys press has no look of its own.
+                    var tint = o.GetComponent<Button>() is { KeysOnly: false } b ? b.Tint(GroupInteractable(o)) : Color.White;
                     var color = img.Color.Times(tint);
                     color = color.WithAlpha(Math.Clamp(color.A, 0f, 1f) * alpha);
                     DrawImage(img, rect, color, surface);

@@ -172,6 +172,11 @@ public sealed class Button : Component
     private readonly List<Action> _onClick = new();
 
     public bool Interactable { get; set; } = true;
+    /// <summary>
+    /// Pressed by the keyboard only: the pointer passes through it to what lies beneath (a tap on a
+    /// story or a message box, which a press anywhere makes).
+    /// </summary>
+    public bool KeysOnly { get; set; }
     public bool IsPressed { get; internal set; }
     /// <summary>The tint of the button's image while it cannot be pressed.</summary>
     public Color DisabledTint { get; set; } = new(0.75f, 0.75f, 0.75f, 0.6f);
@@ -281,6 +286,7 @@ public sealed class InputField : Graphic
     {
         IsFocused = false;
         Composition = "";
+        Engine.Ui.ClearFocus(this);
     }
 
     public static int CodePoints(string s)
@@ -352,26 +358,5 @@ public sealed class InputField : Graphic
             case Key.Enter: Submitted?.Invoke(); break;
         }
         CaretBlinkStart = Time.Time;
-    }
-}
-
-/// <summary>
-/// A key that presses the button on the same object, while the button is shown and can be pressed:
-/// Enter for the way on, Escape for back or cancel. A key pressed in the frame the button appears
-/// belongs to what made it appear, so it is not taken.
-/// </summary>
-public sealed class KeyShortcut : Component
-{
-    public Key Key { get; set; } = Key.Enter;
-    private int _lastFrame = -2;
-
-    public override void Update()
-    {
-        var frame = Time.FrameCount;
-        var appeared = _lastFrame != frame - 1;
-        _lastFrame = frame;
-        if (appeared || !Input.KeyPressed(Key) || Engine.Transition.BlocksInput) return;
-        if (GetComponent<Button>() is not { Interactable: true } button || !UiSystem.GroupAllows(SceneObject, out var ok) || !ok) return;
-        button.Click();
     }
 }

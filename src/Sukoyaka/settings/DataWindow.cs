@@ -105,6 +105,8 @@ public sealed class DataWindow : Component
         }
         var keys = o.AddComponent(new KeyNavigation { Back = window.PushNo });
         keys.Add(window.files).Add(window.yes, window.no, window.close);
+        // A question starts on いいえ: two quick presses of Enter must not take a child's pet off the list.
+        keys.Focus(window.no);
         o.SetActive(false);
         return window;
     }
