@@ -1,6 +1,6 @@
 using Sukoyaka.Bench;
 
-// dotnet run -c Release --project bench/Sukoyaka.Bench [-- save|home|quiz|activity|run|window|window-run|startup|release|wrap|family|all]
+// dotnet run -c Release --project bench/Sukoyaka.Bench [-- save|home|quiz|activity|keys|run|window|window-run|startup|release|wrap|family|readings|all]
 // ... -- family-sample DIR [DAYS] writes a made-up month of diary into a save folder, for screenshots of the report.
 // The long runs of the proof under load are not in all: crash, fuzz, month.
 var which = args.Length > 0 ? args[0] : "all";
@@ -10,6 +10,7 @@ if (all || which == "save") SaveBench.Run(rest);
 if (all || which == "home") HomeBench.Run(rest);
 if (all || which == "quiz") QuizBench.Run(rest);
 if (all || which == "activity") ActivityBench.Run(rest);
+if (all || which == "keys") KeysBench.Run(rest);
 if (all || which == "run") RunBench.Run(rest);
 if (all || which == "window") WindowBench.Run(rest);
 if (all || which == "window-run") WindowBench.RunScreen(rest);
@@ -17,6 +18,7 @@ if (all || which == "startup") StartupBench.Run(rest);
 if (all || which == "release") ReleaseBench.Run(rest);
 if (all || which == "wrap") WrapBench.Run(rest);
 if (all || which == "family") FamilyBench.Run(rest);
+if (all || which == "readings") ReadingsBench.Run(rest);
 if (which == "family-sample") FamilySample.Write(rest);
 if (which == "crash") ProofBench.Crash(rest);
 if (which == "fuzz") ProofBench.Fuzz(rest);

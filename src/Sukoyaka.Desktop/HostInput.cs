@@ -16,8 +16,8 @@ internal sealed class HostInput
     private const int SdlkLeft = 0x40000050, SdlkRight = 0x4000004F, SdlkUp = 0x40000052, SdlkDown = 0x40000051;
     private const int SdlkHome = 0x4000004A, SdlkEnd = 0x4000004D, SdlkF11 = 0x40000044;
     private const int SdlkSpace = 32, Sdlk1 = '1', Sdlk4 = '4', SdlkKp1 = 0x40000059, SdlkKp4 = 0x4000005C;
-    private const int SdlkA = 'a', SdlkD = 'd';
-    private const int KmodAlt = 0x0100 | 0x0200;
+    private const int SdlkA = 'a', SdlkD = 'd', SdlkTab = 9, SdlkLShift = 0x400000E1, SdlkRShift = 0x400000E5;
+    private const int KmodAlt = 0x0100 | 0x0200, KmodShift = 0x0001 | 0x0002;
 
     private readonly List<HostEvent> _events = new();
     private readonly StringBuilder _composition = new();
@@ -107,9 +107,15 @@ internal sealed class HostInput
             return;
         }
         if (KeyOf(e.KeyCode) is not { } k) return;
-        // Only a real press holds a key; auto-repeats go on editing text and nothing else.
+        // Shift as the Tab event itself has it, so a Shift let go while the window was away is not held.
+        if (k == Key.Tab && ((e.Mods & KmodShift) != 0) != input.ShiftHeld)
+        {
+            if (input.ShiftHeld) input.PushKeyUp(Key.Shift);
+            else input.PushKeyDown(Key.Shift);
+        }
+        // Only a real press holds a key; auto-repeats go on editing text and moving the focus, nothing else.
         if (!e.Repeat) input.PushKeyDown(k);
-        else if (k is Key.Backspace or Key.Delete or Key.Left or Key.Right or Key.Up or Key.Down or Key.Home or Key.End) input.PushKey(k);
+        else if (k is Key.Backspace or Key.Delete or Key.Left or Key.Right or Key.Up or Key.Down or Key.Home or Key.End or Key.Tab) input.PushKey(k);
     }
 
     private static Key? KeyOf(int code) => code switch
@@ -129,6 +135,8 @@ internal sealed class HostInput
         >= SdlkKp1 and <= SdlkKp4 => Key.D1 + (code - SdlkKp1),
         SdlkA => Key.A,
         SdlkD => Key.D,
+        SdlkTab => Key.Tab,
+        SdlkLShift or SdlkRShift => Key.Shift,
         _ => null,
     };
 

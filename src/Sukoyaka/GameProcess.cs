@@ -30,11 +30,13 @@ public static class GameProcess
         RunLog.ResetStatics();
         PhraseModel.ResetStatics();
         WholeWords.ResetStatics();
+        ReadingTable.ResetStatics();
         Family.FamilyReportManager.ResetStatics();
         SingletonComponent.ResetStatics();
         Settings.GameSettings.ResetStatics();
         Profiles.ProfileShelf.ResetStatics();
         Settings.SettingsManager.ResetStatics();
+        UI.KeyNavigation.ResetStatics();
         Engine.ResetStatics();
     }
 }

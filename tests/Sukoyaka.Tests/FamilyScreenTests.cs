@@ -107,8 +107,8 @@ public sealed class FamilyScreenTests : IDisposable
         var r = Report(g);
         var keys = g.Get<UI.KeyNavigation>("Keys");
 
-        Key(g, Platform.Key.Down); // the ring shows on the first button
-        Assert.NotNull(keys.Focused);
+        // Keys were in use on the title: the ring shows at once, on the first button.
+        Assert.Equal(("Period7", true), (keys.Focused!.SceneObject.Name, keys.RingShown));
         Key(g, Platform.Key.Down); // down to the tabs
         for (var i = 0; i < 6 && keys.Focused!.SceneObject.Name != "Tab2"; i++) Key(g, Platform.Key.Left);
         Assert.Equal("Tab2", keys.Focused!.SceneObject.Name);

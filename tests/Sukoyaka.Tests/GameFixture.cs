@@ -79,6 +79,16 @@ public sealed class GameFixture
         Step();
     }
 
+    /// <summary>Each key pressed in a frame of its own.</summary>
+    public void Press(params Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            Engine.Input.PushKey(key);
+            Step();
+        }
+    }
+
     /// <summary>A tap somewhere that holds no control.</summary>
     public void TapEmpty()
     {

@@ -58,6 +58,7 @@ public class GameProcessTests
         _ when type == typeof(ITextResource) => new MemoryTextResource(),
         _ when type == typeof(PhraseModel) => PhraseModel.Parse("{}"),
         _ when type == typeof(WholeWords) => new WholeWords(new[] { "junk" }),
+        _ when type == typeof(ReadingTable) => ReadingTable.Parse("字[じ]"),
         _ when type == typeof(Meals.MealEntry) => new Meals.MealEntry(DateTime.UnixEpoch, new[] { "junk" }, 1, 1, 1, 1, 1, default),
         _ when type == typeof(Sukoyaka.Settings.SettingValues) => new Sukoyaka.Settings.SettingValues(1, 2, Sukoyaka.Settings.MessageSpeed.Fast, false, true),
         _ when type == typeof(Profiles.ProfileShelf) => JunkShelf(),

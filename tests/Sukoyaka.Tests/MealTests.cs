@@ -258,36 +258,38 @@ public class FoodScreenTests
     }
 
     [Fact]
-    public void The_keyboard_alone_chooses_a_meal_and_goes_home()
+    public void The_keyboard_alone_chooses_a_meal_across_pages_and_goes_home()
     {
         var g = Activity.Screen("FoodScene", Foods.Concat(new[] { Activity.Food(2, 1, "にのいち", 50, 5, 1, 0.1f, 10) }).ToArray());
         var m = g.Meal();
-        var keys = g.Get<KeyboardFocus>("KeyboardFocus");
-        g.Key(Key.Down);
+        var keys = g.Get<KeyNavigation>("Keys");
+        g.Press(Key.Down); // the first key shows the ring where the focus starts
         Assert.Equal("Food1_1", keys.Focused!.SceneObject.Name);
+        var (ring, food) = (g.Object("FocusRing").ScreenRect, g.Object("Food1_1").ScreenRect);
+        Assert.True(ring.X < food.X && ring.Bottom > food.Bottom);
         Assert.True(g.Object("FocusRing").ActiveSelf);
-        g.Key(Key.Enter);
-        g.Key(Key.Down);
-        g.Key(Key.Enter);
+        g.Press(Key.Enter, Key.Right, Key.Enter);
         Assert.Equal(new[] { 100f, 200f }, m.listKcal);
 
-        g.Key(Key.Up);
-        g.Key(Key.Right); // the focus keeps its place on the next page
+        // Right past the page's edge turns it, and the ring goes to the new page's near side.
+        g.Press(Key.Right, Key.Right);
         Assert.Equal(2, m.wallNo);
         Assert.Equal("Food2_1", keys.Focused!.SceneObject.Name);
-        g.Key(Key.Enter);
+        g.Press(Key.Enter);
         Assert.Equal(50f, m.listKcal[^1]);
 
-        g.Key(Key.Down);
+        g.Press(Key.Down);
         Assert.Equal("OrderButton", keys.Focused!.SceneObject.Name);
-        g.Key(Key.Enter);
-        Assert.Equal("YesButton", keys.Focused!.SceneObject.Name); // the order button gave its place to yes
-        g.Key(Key.Enter);
+        g.Press(Key.Enter);
+        g.Step();
+        Assert.Equal("YesButton", keys.Focused!.SceneObject.Name); // yes takes the focus when it shows
+        g.Press(Key.Enter);
         Assert.Equal(350f, m.SumKcal);
         Assert.True(g.Get<NutrientCard>("NutrientCard").IsShown);
-        g.Key(Key.Left); // the card takes the keys: no page turns under it
+        g.Step();
+        g.Press(Key.Left); // the card takes the keys: no page turns under it
         Assert.Equal(2, m.wallNo);
-        g.Key(Key.Enter);
+        g.Press(Key.Enter);
         g.StepUntilScene("GameScene");
     }
 }
@@ -309,9 +311,15 @@ public class ActivityScreenTests
         Assert.Equal("sounds/page.wav", g.Audio.Played[^1]);
         g.Tap("ButtonRight");
         Assert.Equal((1, 0f), (Page(), X()));
-        for (var i = 1; i < pages; i++) g.Key(Key.Right);
+        // By keys: Right from the page's right side turns it.
+        void NextPage()
+        {
+            var from = Page();
+            for (var n = 0; n < 5 && Page() == from; n++) g.Key(Key.Right);
+        }
+        for (var i = 1; i < pages; i++) NextPage();
         Assert.Equal(pages, Page());
-        g.Key(Key.Right);
+        NextPage();
         Assert.Equal((1, 0f), (Page(), X()));
     }
 

@@ -313,6 +313,7 @@ public class RendererTests
         });
         SceneTransition.Load("Stage", 1f);
         g.Step(15);
+        g.Engine.ShowReadings = false; // the text where it stands without readings
         var surface = new RecordingSurface();
         new SceneRenderer().Render(g.Engine, surface);
         Assert.Equal(new[]
@@ -411,42 +412,5 @@ public class BetweenFramesTests
     private sealed class InstantPlayer : IAdPlayer
     {
         public void Play(string placementId, Action<AdShowResult> done) => done(AdShowResult.Finished);
-    }
-}
-
-[Collection(ProcessState.Name)]
-public class KeyShortcutTests
-{
-    [Fact]
-    public void A_key_presses_its_button_while_it_is_shown_but_not_in_the_frame_it_appears()
-    {
-        var clicks = 0;
-        var g = Stage.With(s =>
-        {
-            var canvas = Ui.Canvas(s, "Canvas");
-            var b = Ui.Button(canvas, "Go", "", 0, 0, 100, 100, Color.White, () => clicks++);
-            b.SceneObject.AddComponent(new KeyShortcut { Key = Key.Enter });
-            b.SceneObject.SetActive(false);
-        });
-        var go = g.Object("Go");
-        g.Engine.Input.PushKey(Key.Enter);
-        g.Step();
-        Assert.Equal(0, clicks); // hidden
-
-        go.SetActive(true);
-        g.Engine.Input.PushKey(Key.Enter);
-        g.Step();
-        Assert.Equal(0, clicks); // the key that made it appear is not its own
-        g.Engine.Input.PushKey(Key.Escape);
-        g.Step();
-        Assert.Equal(0, clicks);
-        g.Engine.Input.PushKey(Key.Enter);
-        g.Step();
-        Assert.Equal(1, clicks);
-
-        g.Get<Button>("Go").Interactable = false;
-        g.Engine.Input.PushKey(Key.Enter);
-        g.Step();
-        Assert.Equal(1, clicks);
     }
 }

@@ -186,16 +186,16 @@ public class QuizTests
         g.Step();
         Assert.Equal(1, q.k);
 
-        // The arrows move a highlight; Enter presses the highlighted answer.
+        // Keys in use: the next question shows the ring on its first answer; Down moves it, Enter presses.
+        var keys = g.Get<UI.KeyNavigation>(QuizManager.ObjectName);
+        Assert.Equal(("ImageButton1", true), (keys.Focused!.SceneObject.Name, keys.RingShown));
         g.Engine.Input.PushKey(Key.Down);
         g.Step();
-        var highlighted = g.Object("KeyHighlight");
-        Assert.True(highlighted.ActiveSelf);
-        Assert.True(highlighted.ScreenRect.Contains(g.Object("ImageButton1").ScreenRect.Center));
-        var firstRight = ButtonOf(g, right: true) == 1;
+        Assert.Equal("ImageButton2", keys.Focused!.SceneObject.Name);
+        var secondRight = ButtonOf(g, right: true) == 2;
         g.Engine.Input.PushKey(Key.Enter);
         g.Step();
-        Assert.Equal(firstRight ? 2 : 1, QuizManager.correct);
+        Assert.Equal(secondRight ? 2 : 1, QuizManager.correct);
         Assert.False(q.IsAsking);
 
         g.Engine.Input.PushKey(Key.Escape);

@@ -101,10 +101,11 @@ public class PhraseModelTests
 [Collection(ProcessState.Name)]
 public class WordWrapTests
 {
-    /// <summary>A scene with one wrapping label, 20 px a character (the fixed test font).</summary>
+    /// <summary>A scene with one wrapping label, 20 px a character (the fixed test font), without readings.</summary>
     private static (GameFixture g, WordWrapText label) Label(string text, float width, ITextResource? resources = null)
     {
         var g = new GameFixture(text: resources);
+        g.Engine.ShowReadings = false;
         g.Engine.Register("Wrap", s =>
         {
             var canvas = Ui.Canvas(s, "Canvas");

@@ -60,7 +60,7 @@ public static class Book
         c.Restore();
     }
 
-    /// <summary>A page of the book: the form's name, its grid cell as dots, and the explanation.</summary>
+    /// <summary>A page of the book: the form's name, its grid cell as dots, and the ruled lines its explanation goes on.</summary>
     private static void Page(SKCanvas c, FormRow row)
     {
         using var paper = D.RoundRect(8, 8, 584, 784, 36);
@@ -88,7 +88,8 @@ public static class Book
             using var heart = D.Heart(300, 222, 40);
             D.Shape(c, heart, D.Pink, 4);
         }
-        T.Block(c, row.Explanation, 56, 296, 488, 34, D.Ink, bold: false, spacing: 1.7f);
+        // The explanation is set by the game on the ruled lines (with its readings), baselines on the rules
+        // from y = 330 every 58 px: see BookScene.
     }
 
     /// <summary>A level as three dots beside a small sign (a fist for strength, a book for intelligence).</summary>
@@ -134,15 +135,14 @@ public static class Book
 
     /// <summary>
     /// The tutorial pages: the real home screen (a screenshot kept as a tool input), dimmed, with the buttons of the
-    /// page lit and numbered, and numbered cards lettered from data/tutorial.txt.
+    /// page lit and numbered in the order of data/tutorial.txt, and the page's heading. The numbered cards that
+    /// explain them are set by the game over the page (with their readings): see TutorialCards.
     /// </summary>
     public static void Tutorial(string repo, string toolDir)
     {
         var rows = File.ReadAllLines(Path.Combine(repo, "src/Sukoyaka/assets/data/tutorial.txt"))
             .Where(l => l.Length > 0 && !l.StartsWith('#')).Select(l => l.Split('\t')).Skip(1).ToList();
         using var shot = SKBitmap.Decode(Path.Combine(toolDir, "inputs/home.png")) ?? throw new FileNotFoundException("inputs/home.png");
-        using var orb = SKBitmap.Decode(Path.Combine(Out.Root, "orb/orb3.png"));
-        using var virus = SKBitmap.Decode(Path.Combine(Out.Root, "orb/orb5.png"));
         foreach (var page in new[] { "1", "2" })
         {
             var items = rows.Where(r => r[0] == page).ToList();
@@ -151,7 +151,6 @@ public static class Book
                 c.DrawBitmap(shot, new SKRect(0, 0, 800, 1280));
                 using (var dim = D.Fill(D.A(D.Hex("#fff7ec"), 0.78f))) c.DrawRect(0, 0, 800, 1280, dim);
                 var n = 0;
-                var y = 144f;
                 foreach (var r in items)
                 {
                     var (caption, text) = (r[1], r[2]);
@@ -163,18 +162,7 @@ public static class Book
                         T.Draw(c, text, 400, 96, 44, D.White, true);
                         continue;
                     }
-                    if (caption == "note")
-                    {
-                        var lines = T.Wrap(text, 28, 530);
-                        var hh = Math.Max(150, 44 + lines.Count * 42);
-                        using var card = D.RoundRect(40, y, 720, hh, 28);
-                        D.Shape(c, card, D.Paper, 6, soft: false);
-                        c.DrawBitmap(orb, new SKRect(58, y + 14, 148, y + 104));
-                        c.DrawBitmap(virus, new SKRect(96, y + 54, 176, y + 134));
-                        T.Block(c, text, 196, y + 22, 530, 28, D.Ink, spacing: 1.5f);
-                        y += hh + 22;
-                        continue;
-                    }
+                    if (caption == "note") continue;
                     n++;
                     var (col, rect) = HomeButtons[caption];
                     // Light the button from the screenshot again and number it.
@@ -184,17 +172,6 @@ public static class Book
                     c.Restore();
                     using (var ring = D.Stroke(col, 8)) c.DrawRoundRect(new SKRect(rect.Left - 8, rect.Top - 8, rect.Right + 8, rect.Bottom + 16), 42, 42, ring);
                     Number(c, rect.Left + 10, rect.Top - 4, n, col);
-                    var textLines = T.Wrap(text, 28, 630);
-                    var h = Math.Max(140, 92 + textLines.Count * 42);
-                    using var cardPath = D.RoundRect(40, y, 720, h, 28);
-                    D.Shape(c, cardPath, D.Paper, 6, soft: false);
-                    using (var side = D.Stroke(col, 10)) { using var bar = new SKPath(); bar.MoveTo(60, y + 24); bar.LineTo(60, y + h - 24); c.DrawPath(bar, side); }
-                    Number(c, 104, y + 46, n, col);
-                    using var chipPath = D.RoundRect(140, y + 20, T.Measure(caption, 32) + 44, 54, 27);
-                    D.Shape(c, chipPath, col, 0);
-                    T.Draw(c, caption, 162, y + 59, 32, D.White, true, SKTextAlign.Left);
-                    T.Block(c, text, 96, y + 78, 630, 28, D.Ink, spacing: 1.5f);
-                    y += h + 16;
                 }
                 // A page-turn arrow in the corner.
                 using var arrow = new SKPath();

@@ -170,9 +170,8 @@ public sealed class AdTipPlayer : Component, IAdPlayer
 
         var player = scene.Create("AdTipPlayer").AddComponent<AdTipPlayer>();
         var skip = Ui.Button(card, "SkipButton", "スキップ▶", 470, 1090, 260, 110, Palette.Blue, player.Skip, 38);
-        skip.SceneObject.AddComponent(new KeyShortcut { Key = Key.Escape });
-        skip.SceneObject.AddComponent(new KeyShortcut { Key = Key.Enter });
         skip.SceneObject.SetActive(false);
+        card.AddComponent(new KeyNavigation { Default = skip, BackButton = skip }).Add(skip);
         card.SetActive(false);
 
         player.card = card;

@@ -138,7 +138,7 @@ public sealed class ReviewPromptWindow : Component
         }
         var later = Ui.Button(answers, "ReviewLater", "あとで", 250, 790, 300, 96, Palette.Blue, prompt.Later, 36);
         buttons.Add(later);
-        var keys = dim.AddComponent(new KeyNavigation { Back = prompt.Later });
+        var keys = dim.AddComponent(new KeyNavigation { BackButton = later });
         foreach (var b in buttons) keys.Add(b);
         keys.Focus(buttons[2]);
 

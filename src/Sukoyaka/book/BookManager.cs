@@ -17,6 +17,9 @@ public sealed class BookManager : Component
     public Button?[] charaWindow = new Button?[9];
     public Image? charaFigure;
     public Button? charaExplanation;
+    /// <summary>The explanation of the form on show, set on the page's ruled lines.</summary>
+    public Label? explanationText;
+    public string[] explanations = Array.Empty<string>();
     public Sprite[] charaFigureList = Array.Empty<Sprite>();
     public Sprite[] charaExplanationList = Array.Empty<Sprite>();
     public int[] evolutionJudge = new int[9];
@@ -89,6 +92,7 @@ public sealed class BookManager : Component
         shownForm = form;
         if (charaFigure != null && form < charaFigureList.Length) charaFigure.Sprite = charaFigureList[form];
         if (charaExplanation?.GetComponent<Image>() is { } page && form < charaExplanationList.Length) page.Sprite = charaExplanationList[form];
+        if (explanationText != null) explanationText.Text = form < explanations.Length ? explanations[form] : "";
         if (charaFigure != null) Engine.Tweens.PunchScale(charaFigure.SceneObject, new Vector2(0.06f, 0.06f), 0.35f, 6);
         if (selection == null) return;
         var window = form < charaWindow.Length ? charaWindow[form] : null;

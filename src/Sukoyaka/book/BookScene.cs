@@ -47,6 +47,8 @@ public static class BookScene
         page.RaycastTarget = true;
         manager.charaExplanation = page.SceneObject.AddComponent<Button>();
         manager.charaExplanation.AddListener(manager.ResetWindow);
+        manager.explanations = names?.All.Select(f => FormTexts.WithoutBreakMarks(f.Explanation)).ToArray() ?? Array.Empty<string>();
+        manager.explanationText = Explanation(page.SceneObject, manager.explanations.ElementAtOrDefault(BookManager.NeutralPage) ?? "");
         Ui.Text(view.SceneObject, "OfferLine", "さいごのすがたまでそだったね", 36, 500, 274, 80, 26, Palette.SoftInk).WordWrap();
         var restart = RestartOffer.Button(view.SceneObject, manager, 40, 590, 266, 110, 30);
         restart.SceneObject.AddComponent<Pulse>();
@@ -68,9 +70,29 @@ public static class BookScene
 
         RestartOffer.Window(canvas, manager);
 
-        var keys = scene.Create("Keys").AddComponent(new KeyNavigation { Back = manager.CancelButton, BlockedBy = manager.restartWindow });
+        var keys = scene.Create("Keys").AddComponent(new KeyNavigation { BackButton = back });
         keys.Add(manager.charaWindow).Add(manager.charaExplanation, restart, back);
         keys.Focus(manager.charaWindow[GameManager.Pet.evolutionNumber]);
+    }
+
+    // The page picture is drawn at 447/600 of its size; its rules run from y = 330 every 58 px, the text
+    // between x = 56 and 544, each baseline on a rule.
+    private const float PageScale = 447f / 600f, PageX = 326, PageY = 134, TextSize = 34 * PageScale;
+
+    /// <summary>
+    /// The explanation on the page's ruled lines, a line a rule; its first line's readings go in the
+    /// space above the rules, so the lines sit on the rules with readings on or off.
+    /// </summary>
+    private static Label Explanation(SceneObject page, string text)
+    {
+        var spacing = 58 * PageScale / TextSize;
+        // The first em box's top: a baseline is 0.88 em below it.
+        var firstTop = PageY + (330 - 0.88f * 34) * PageScale;
+        var y = firstTop - (spacing - 1) * TextSize / 2;
+        var label = Ui.Text(page, "ExplanationText", text, PageX + 56 * PageScale, y, 488 * PageScale, 8 * 58 * PageScale, TextSize, Palette.Ink, TextAlign.UpperLeft);
+        label.LineSpacing = spacing;
+        label.ReadingsAbove = true;
+        return label.WordWrap();
     }
 
     /// <summary>A form's window: child 0 its small figure (with its name), child 1 its cover.</summary>

@@ -33,7 +33,7 @@ public static class RestartOffer
         Ui.Text(card.SceneObject, "RestartNote", Note, 110, 630, 580, 70, 30, Palette.SoftInk).WordWrap();
         manager.restartYes = Ui.Button(card.SceneObject, "RestartYes", "はい", 120, 730, 260, 110, Palette.Orange, manager.RestartYes, 44);
         manager.restartNo = Ui.Button(card.SceneObject, "RestartNo", "いいえ", 420, 730, 260, 110, Palette.Blue, manager.RestartNo, 44);
-        o.AddComponent(new KeyNavigation { Back = manager.RestartNo }).Add(manager.restartNo, manager.restartYes);
+        o.AddComponent(new KeyNavigation { BackButton = manager.restartNo }).Add(manager.restartNo, manager.restartYes);
         manager.restartWindow = o;
         o.SetActive(false);
         return o;

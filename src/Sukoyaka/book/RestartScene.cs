@@ -25,7 +25,7 @@ public static class RestartScene
         Ui.Panel(canvas, "Halo", 170, 340, 460, 460, Color.White.WithAlpha(0.6f), ImageShape.Ellipse);
         var stage = Ui.Node(canvas, "Stage", 200, 370, 400, 400);
         scene.Engine.Instantiate(PetFigure.Form(form, 400), stage);
-        Ui.Text(canvas, "Name", p.charaName, 40, 820, 720, 80, 50, Palette.Ink, style: FontStyle.Bold);
+        Ui.Text(canvas, "Name", p.charaName, 40, 820, 720, 80, 50, Palette.Ink, style: FontStyle.Bold).Readings = false;
 
         var manager = scene.Create("BookManager").AddComponent<BookManager>();
         manager.audioSource = manager.SceneObject.AddComponent<AudioSource>();
@@ -41,7 +41,6 @@ public static class RestartScene
         var restart = RestartOffer.Button(canvas, manager, 170, 1110, 460, 110, 38);
         RestartOffer.Window(canvas, manager);
 
-        var keys = scene.Create("Keys").AddComponent(new KeyNavigation { Back = cancel.CancelButton, BlockedBy = manager.restartWindow });
-        keys.Add(home, restart);
+        scene.Create("Keys").AddComponent(new KeyNavigation { Default = home, BackButton = home }).Add(home, restart);
     }
 }

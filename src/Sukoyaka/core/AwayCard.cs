@@ -29,7 +29,7 @@ public sealed class AwayCard : Component
         if (body != null)
         {
             var text = news.Body(name);
-            body.Text = text;
+            (body.Text, body.Verbatim) = (text, name);
             // A long name or many changes shrink the text a little rather than run out of the card.
             body.FontSize = FitText.SizeFor(body, text, BodySize, 22f, oneLineShare: 0);
         }
@@ -69,8 +69,7 @@ public sealed class AwayCard : Component
         away.body = Ui.Text(card.SceneObject, "AwayBody", "", 80, 880, 640, 262, BodySize, Palette.Ink, TextAlign.MiddleLeft);
         away.body.LineSpacing = 1.35f;
         away.okButton = Ui.Button(card.SceneObject, "AwayOk", "うん！", 260, 1150, 280, 92, Palette.Orange, away.Close, 42);
-        away.okButton.SceneObject.AddComponent(new KeyShortcut { Key = Key.Enter });
-        o.AddComponent(new KeyNavigation { Back = away.Close }).Add(away.okButton);
+        o.AddComponent(new KeyNavigation { Default = away.okButton, BackButton = away.okButton }).Add(away.okButton);
         o.SetActive(false);
         return away;
     }

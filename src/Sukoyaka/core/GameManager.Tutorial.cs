@@ -11,6 +11,8 @@ public sealed partial class GameManager
     /// <summary>The page on show, as a button over the whole window: a press turns the page.</summary>
     public Button? tutorialSceneButton;
     public Sprite[] tutorialSprite = Array.Empty<Sprite>();
+    /// <summary>The cards set over each page picture, by page.</summary>
+    public SceneObject[] tutorialCards = Array.Empty<SceneObject>();
     /// <summary>The line under the page that says what a press does.</summary>
     public Label? tutorialHint;
 
@@ -66,6 +68,7 @@ public sealed partial class GameManager
     {
         if (page >= tutorialSprite.Length) return;
         if (tutorialSceneButton?.GetComponent<Image>() is { } image) image.Sprite = tutorialSprite[page];
+        for (var i = 0; i < tutorialCards.Length; i++) tutorialCards[i].SetActive(i == page);
         if (tutorialHint != null) tutorialHint.Text = page == tutorialSprite.Length - 1 ? TutorialCloseHint : TutorialNextHint;
     }
 

@@ -49,11 +49,13 @@ public static class GameScene
         gm.cureEffect = Effects.Create(canvasMessage, "CureEffect", Effects.Cure, 100, 300, 600, 600);
         gm.lightEffect = Effects.Create(canvasMessage, "LightEffect", Effects.Light, 170, 420, 460, 460);
         gm.virusEffect = Effects.Create(canvasMessage, "VirusEffect", Effects.Virus, 170, 420, 460, 460);
-        var textBox = Ui.Panel(canvasMessage, "TextBox", 40, 290, 720, 160, Palette.Paper, radius: 30);
+        // Three lines of the longest message with their readings.
+        var textBox = Ui.Panel(canvasMessage, "TextBox", 40, 290, 720, 190, Palette.Paper, radius: 30);
         textBox.BorderWidth = 5;
         textBox.BorderColor = Palette.Line;
         textBox.ShadowOffset = 6;
-        var message = Ui.Text(textBox.SceneObject, "MessageText", "", 70, 300, 660, 140, 34, Palette.Ink, TextAlign.MiddleLeft).WordWrap();
+        var message = Ui.Text(textBox.SceneObject, "MessageText", "", 70, 298, 660, 174, 34, Palette.Ink, TextAlign.MiddleLeft).WordWrap();
+        message.ShrinkTo = 26; // the few long messages, four lines with their readings
         textBox.SceneObject.SetActive(false);
         gm.textBox = textBox.SceneObject;
         var tm = scene.Create("TextManager").AddComponent<TextManager>();
@@ -63,6 +65,8 @@ public static class GameScene
         tm.yesSE = Sounds.Yes;
         tm.intervalForCharacterDisplay = Settings.GameSettings.SecondsPerCharacter;
         gm.textManager = tm;
+        // A press anywhere taps the box; from the keyboard, Enter on the box does.
+        var messageKeys = Ui.KeyButton(textBox.SceneObject, "MessageKeys", 40, 290, 720, 160, tm.Tap);
         // Above the message box; not on the windows' canvas, which their steps hide.
         gm.awayCard = AwayCard.Build(canvasMessage);
 
@@ -98,16 +102,17 @@ public static class GameScene
 
         HomeWindows.Offers(gm);
         scene.Create("AdsStatusListener").AddComponent<Ads.AdsStatusListener>();
-        var tips = Ads.AdTipPlayer.Build(scene);
-        var review = Ads.ReviewPromptWindow.Build(scene);
+        Ads.AdTipPlayer.Build(scene);
+        Ads.ReviewPromptWindow.Build(scene);
 
-        var keys = scene.Create("HomeKeys").AddComponent(new KeyNavigation());
-        keys.Add(gm.buttonEat, gm.buttonLearn, gm.buttonSports, gm.buttonHeal, gm.buttonBooks, gm.buttonCheck, gm.buttonTutorial);
-        foreach (var window in new[] { gm.textBoxForTreatment, gm.runExhaustedWindow, gm.tutorialWindow, gm.deathHappenedWindow, tips.card, review.window })
-            if (window != null) keys.blockers.Add(window);
-        foreach (var windowKeys in scene.FindComponents<KeyNavigation>())
-            if (windowKeys != keys) windowKeys.blockers.Add(tips.card!);
+        // The windows' own keys take over while they show; orbs join as they appear.
+        var keys = scene.Create(HomeKeys).AddComponent(new KeyNavigation());
+        keys.Add(gm.buttonEat, gm.buttonLearn, gm.buttonSports, gm.buttonHeal, gm.buttonBooks, gm.buttonCheck, gm.buttonTutorial, gear, messageKeys);
+        keys.TakesFocus(messageKeys);
     }
+
+    /// <summary>The home screen's keyboard, which the orbs join.</summary>
+    public const string HomeKeys = "HomeKeys";
 
     /// <summary>How many orbs the home screen starts with (the scene's value; a host option may set it).</summary>
     public static int StartOrbCount;
@@ -132,8 +137,8 @@ public static class GameScene
         var next1 = Ui.Node(window.SceneObject, "NextButton1", 0, 860, 800, 340);
         HomeWindows.DeathOffer(next1, gm);
         var next2 = Ui.Node(window.SceneObject, "NextButton2", 0, 1020, 800, 160);
-        Ui.Button(next2, "ReturnButton", "つぎへ", 230, 1040, 340, 120, Palette.Orange, gm.ReturnToNormal, 46)
-            .SceneObject.AddComponent(new KeyShortcut { Key = Key.Enter });
+        var onward = Ui.Button(next2, "ReturnButton", "つぎへ", 230, 1040, 340, 120, Palette.Orange, gm.ReturnToNormal, 46);
+        next2.AddComponent(new KeyNavigation { Default = onward }).Add(onward);
         next2.SetActive(false);
         var bonus = Ui.Panel(window.SceneObject, "BonusResult", 100, 420, 600, 440, Palette.Paper, radius: 40);
         bonus.BorderWidth = 6;
@@ -162,6 +167,7 @@ public static class GameScene
         card.ShadowOffset = 6;
         card.ShadowColor = new Color(0.55f, 0.4f, 0.25f, 0.18f);
         gm.charaNameText = Ui.Text(card.SceneObject, "CharaName", "", 56, 40, 420, 70, 46, Palette.Ink, TextAlign.MiddleLeft, FontStyle.Bold);
+        gm.charaNameText.Readings = false; // the name as the child typed it
         var score = Ui.Panel(card.SceneObject, "ScoreBadge", 500, 44, 250, 62, Palette.Yellow, radius: 31);
         gm.textTotalScore = Ui.Text(score.SceneObject, "TotalScore", "0 P", 510, 44, 230, 62, 36, Palette.Ink, style: FontStyle.Bold);
         Ui.Text(card.SceneObject, "FamiliarityHeart", "♥", 56, 112, 44, 44, 36, Palette.Pink);

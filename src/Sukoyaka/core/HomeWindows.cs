@@ -7,7 +7,7 @@ namespace Sukoyaka.Core;
 /// <summary>
 /// The home screen's windows: the treatment offer, the run exhaustion window, the tutorial and the
 /// death window's offer. Each offer sits beside its decline control, with a line kept for a show
-/// that could not play; each window has its own keys (arrows, Enter, Esc for no).
+/// that could not play; each window has its own keys (arrows and Tab, Enter, Esc for no).
 /// </summary>
 public static class HomeWindows
 {
@@ -59,7 +59,7 @@ public static class HomeWindows
         var watch = Ui.Button(card, "TreatmentAdButton", WatchCaption, 100, 750, 330, 120, Palette.Pink, null, 34);
         var no = Ui.Button(card, "TreatmentNoButton", "やめる", 450, 750, 250, 120, Palette.Blue, gm.TreatmentAdNo, 38);
         gm.rewardTreatment = Offer<RewardTreatment>(watch, FailedLine(card, "TreatmentAdFailed", 90, 892, 620));
-        window.AddComponent(new KeyNavigation { Back = gm.TreatmentAdNo }).Add(watch, no);
+        window.AddComponent(new KeyNavigation { BackButton = no }).Add(watch, no);
         gm.textBoxForTreatment = window;
     }
 
@@ -74,7 +74,7 @@ public static class HomeWindows
         var watch = Ui.Button(card, "ExhaustedAdButton", WatchCaption, 100, 780, 330, 120, Palette.Green, null, 34);
         var no = Ui.Button(card, "ExhaustedNoButton", "やめる", 450, 780, 250, 120, Palette.Blue, gm.RunExhaustedNo, 38);
         gm.rewardExhausted = Offer<RewardExhausted>(watch, FailedLine(card, "ExhaustedAdFailed", 90, 912, 620));
-        window.AddComponent(new KeyNavigation { Back = gm.RunExhaustedNo }).Add(watch, no);
+        window.AddComponent(new KeyNavigation { BackButton = no }).Add(watch, no);
         gm.runExhaustedWindow = window;
     }
 
@@ -110,16 +110,17 @@ public static class HomeWindows
         var turn = page.SceneObject.AddComponent<Button>();
         turn.DisabledTint = Color.White;
         turn.AddListener(gm.tutorialSceneChange);
-        page.SceneObject.AddComponent(new KeyShortcut { Key = Key.Enter });
-        page.SceneObject.AddComponent(new KeyShortcut { Key = Key.Right });
-        page.SceneObject.AddComponent(new KeyShortcut { Key = Key.Space });
+        gm.tutorialCards = TutorialCards.Build(window, Engine.Current.Text, Pictures.TutorialPages.Length);
 
         // In the strip both pages leave free, between the cards and the buttons they point at.
         var hint = Ui.Panel(window, "TutorialHintPill", 240, 900, 320, 38, Palette.Orange, radius: 19);
         gm.tutorialHint = Ui.Text(hint.SceneObject, "TutorialHint", GameManager.TutorialNextHint, 240, 900, 320, 38, 24, Color.White, style: FontStyle.Bold);
         gm.tutorialHint.Wrap = false;
         var close = Ui.Button(window, "TutorialClose", "とじる", 12, 46, 106, 70, Palette.SoftInk, gm.tutorialSceneClose, 28);
-        close.SceneObject.AddComponent(new KeyShortcut { Key = Key.Escape });
+
+        // The keys press the page where its hint says what a press does; Enter, Space or → turn it, Esc closes.
+        var next = Ui.KeyButton(hint.SceneObject, "TutorialKeys", 240, 900, 320, 38, () => { if (turn.Interactable) turn.Click(); });
+        window.AddComponent(new KeyNavigation { Default = next, BackButton = close }).Add(close, next).Bind(Key.Right, next);
 
         gm.tutorialWindow = window;
         gm.tutorialSceneButton = turn;

@@ -26,15 +26,18 @@ public static class LastEvolutionScene
         var tm = scene.Create("TextManager").AddComponent<TextManager>();
         tm.textBox = box.SceneObject;
         tm.uiText = text;
+        var words = Ui.KeyButton(box.SceneObject, "MessageKeys", 40, 820, 720, 170, tm.Tap);
         box.SceneObject.SetActive(false);
         scene.Create("Opener").AddComponent(new Opener { textManager = tm });
 
         var audio = scene.Create("Sound").AddComponent<AudioSource>();
-        Ui.Button(canvas, "HomeButton", "おうちへ", 200, 1040, 400, 130, Palette.Orange, () =>
+        var home = Ui.Button(canvas, "HomeButton", "おうちへ", 200, 1040, 400, 130, Palette.Orange, () =>
         {
             audio.PlayOneShot(Sounds.Yes);
             SceneTransition.Load("GameScene", 1f);
-        }, 50).SceneObject.AddComponent(new KeyShortcut { Key = Key.Enter });
+        }, 50);
+        // Enter on the words taps them, as a press anywhere does; while no ring shows, Enter goes home.
+        scene.Create("Keys").AddComponent(new KeyNavigation { Default = home, BackButton = home }).Add(words, home).TakesFocus(words);
     }
 
     /// <summary>Opens the words a moment after the scene appears.</summary>

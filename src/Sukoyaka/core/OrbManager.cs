@@ -7,9 +7,9 @@ namespace Sukoyaka.Core;
 public enum ORB_KIND { BLUE = 0, VIRUS_A = 1, GREEN = 2, VIRUS_B = 3, YELLOW = 4, RED = 5 }
 
 /// <summary>
-/// One orb on the home screen: it lives 15 to 30 seconds; touched (a press on it, or the held
-/// pointer sweeping onto it) it flies to the pet while it shrinks, and pays on arrival. An orb
-/// pays once: one that expires in flight is gone without paying, and is counted off once.
+/// One orb on the home screen: it lives 15 to 30 seconds; touched (a press on it, the held pointer
+/// sweeping onto it, or Enter with the focus on it) it flies to the pet while it shrinks, and pays on
+/// arrival. An orb pays once: one that expires in flight is gone without paying, and is counted off once.
 /// </summary>
 public sealed class OrbManager : Component
 {
@@ -25,6 +25,8 @@ public sealed class OrbManager : Component
     public Sprite[] orbPicture = Pictures.Orbs;
 
     private GameManager? _manager;
+    private KeyNavigation? _keys;
+    private Button? _key;
     private bool _gone;
 
     public bool IsFlying { get; private set; }
@@ -36,12 +38,17 @@ public sealed class OrbManager : Component
         root.AddComponent(new Image { Sprite = Pictures.Orbs[0], PreserveAspect = true });
         var orb = root.AddComponent<OrbManager>();
         root.AddComponent<PointerEvents>().Enter += orb.TouchOrb;
+        root.AddComponent(new Button { KeysOnly = true }).AddListener(orb.PressOrb);
     });
 
     public override void Start()
     {
         gameManager = SceneObject.Scene?.Find("GameManager");
         _manager = gameManager?.GetComponent<GameManager>();
+        // The home screen's keys reach it while it waits to be touched.
+        _key = GetComponent<Button>();
+        _keys = SceneObject.Scene?.Find(GameScene.HomeKeys)?.GetComponent<KeyNavigation>();
+        if (_key != null) _keys?.Add(_key);
         bornTime = Engine.Now;
         lifeTime = Engine.Random.Range(LIFE_TIME_MIN, LIFE_TIME_MAX + 1);
     }
@@ -62,11 +69,25 @@ public sealed class OrbManager : Component
         if (GetComponent<Image>() is { } image) image.Sprite = orbPicture[OrbRule.PictureOf(kind)];
     }
 
+    public override void OnDestroy()
+    {
+        if (_key != null) _keys?.Remove(_key);
+    }
+
     /// <summary>Starts the flight to the pet, while the pointer is held and no event holds the screen.</summary>
     public void TouchOrb()
     {
-        if (_gone || IsFlying || !(Input.PointerDown || Input.PointerHeld) || GameManager.Pet.eventFlag) return;
+        if (Input.PointerDown || Input.PointerHeld) Fly();
+    }
+
+    /// <summary>A press on the orb from the keyboard: the same touch.</summary>
+    public void PressOrb() => Fly();
+
+    private void Fly()
+    {
+        if (_gone || IsFlying || GameManager.Pet.eventFlag) return;
         IsFlying = true;
+        if (_key != null) _key.Interactable = false;
         var o = SceneObject;
         o.SetAsLastSibling(); // over the pet as it arrives
         var x = o.LocalPosition.X;

@@ -6,7 +6,7 @@ namespace Sukoyaka.Core;
 /// <summary>
 /// The home screen's message box: picks a row (or a cell) of a message file, opens the box and
 /// types it out. A tap completes a line, the next shows the next line, a tap after the last
-/// closes the box; while an event holds the screen, taps do nothing.
+/// closes the box; while an event holds the screen, taps do nothing. A press anywhere is a tap.
 /// </summary>
 public sealed class TextManager : Component
 {
@@ -125,23 +125,26 @@ public sealed class TextManager : Component
         lastUpdateCharacter = -1;
     }
 
+    /// <summary>
+    /// A tap: completes the line being typed, or shows the next, or closes the box after the last.
+    /// Nothing while an event holds the screen. A press anywhere taps; so does a key on the box.
+    /// </summary>
+    public void Tap()
+    {
+        if (scenarios == null || GameManager.Pet.eventFlag) return;
+        if (!IsCompleteDisplayText) timeUntilDisplay = 0;
+        else if (currentLine < scenarios.Length) NextLine();
+        else
+        {
+            currentLine = 0;
+            textBox?.SetActive(false);
+        }
+    }
+
     public override void Update()
     {
         if (scenarios == null) return;
-        var tap = Input.PointerDown && !GameManager.Pet.eventFlag;
-        if (IsCompleteDisplayText)
-        {
-            if (tap && currentLine < scenarios.Length) NextLine();
-            else if (tap)
-            {
-                currentLine = 0;
-                textBox?.SetActive(false);
-            }
-        }
-        else if (tap)
-        {
-            timeUntilDisplay = 0;
-        }
+        if (Input.PointerDown) Tap();
 
         float fraction;
         if (timeUntilDisplay > 0) fraction = Math.Clamp((Time.Time - timeElapsed) / timeUntilDisplay, 0f, 1f);

@@ -36,6 +36,8 @@ public sealed class FamilyReportManager : Component
     }
 
     // Scene wiring.
+    /// <summary>Where the chart and the table go, chosen when the screen is built.</summary>
+    public FamilyReportScene.Layout layout = FamilyReportScene.Layout.Plain;
     public Label? subtitle, periodText, heading, note, emptyText, footnote;
     public Button[] periodButtons = Array.Empty<Button>();
     public Button[] tabs = Array.Empty<Button>();
@@ -76,7 +78,7 @@ public sealed class FamilyReportManager : Component
         var watch = Stopwatch.StartNew();
         _formNames = FormTexts.Load(Engine.Text)?.All.Take(9).Select(f => f.Name).ToList() ?? (IReadOnlyList<string>)Array.Empty<string>();
         var name = Source.Name;
-        if (subtitle != null) subtitle.Text = name.Length == 0 ? "健康の記録" : name + "の健康の記録";
+        if (subtitle != null) (subtitle.Text, subtitle.Verbatim) = (name.Length == 0 ? "健康の記録" : name + "の健康の記録", name);
         Show();
         Log.Info($"family report: {Data.Meals.Count} meals, first part drawn in {watch.Elapsed.TotalMilliseconds:F0} ms");
     }
@@ -129,7 +131,7 @@ public sealed class FamilyReportManager : Component
         if (_charts[period, part] is { } made) return made;
         ReportCharts.UseGameFont(AssetsRoot);
         var plot = ReportSections.All[part].Chart!(Data);
-        return _charts[period, part] = ReportCharts.Picture(plot, (int)FamilyReportScene.ChartW, (int)FamilyReportScene.ChartH);
+        return _charts[period, part] = ReportCharts.Picture(plot, (int)FamilyReportScene.ChartW, (int)layout.ChartH);
     }
 
     private void ShowTable(ReportTable t)
@@ -142,28 +144,28 @@ public sealed class FamilyReportManager : Component
             tableHead[c].SceneObject.SetActive(shown);
             if (!shown) continue;
             tableHead[c].Text = t.Header[c];
-            Ui.Place(tableHead[c].SceneObject, FamilyReportScene.TableX + c * width, FamilyReportScene.TableY, width, FamilyReportScene.HeadH);
+            Ui.Place(tableHead[c].SceneObject, FamilyReportScene.TableX + c * width, layout.TableY, width, layout.HeadH);
         }
         for (var r = 0; r < tableStripes.Length; r++)
         {
             var shown = r < t.Rows.Count;
             tableStripes[r].SetActive(shown);
             if (!shown) continue;
-            var y = FamilyReportScene.TableY + FamilyReportScene.HeadH + r * FamilyReportScene.RowH;
+            var y = layout.TableY + layout.HeadH + r * layout.RowH;
             for (var c = 0; c < FamilyReportScene.TableColumns; c++)
             {
                 var cell = tableCells[r * FamilyReportScene.TableColumns + c];
                 cell.SceneObject.SetActive(c < columns);
                 if (c >= columns) continue;
                 cell.Text = c < t.Rows[r].Count ? t.Rows[r][c] : "";
-                Ui.Place(cell.SceneObject, FamilyReportScene.TableX + c * width, y, width, FamilyReportScene.RowH);
+                Ui.Place(cell.SceneObject, FamilyReportScene.TableX + c * width, y, width, layout.RowH);
             }
         }
         if (footnote != null)
         {
             footnote.Text = t.Footnote;
-            var y = FamilyReportScene.TableY + FamilyReportScene.HeadH + Math.Min(t.Rows.Count, tableStripes.Length) * FamilyReportScene.RowH + 2;
-            Ui.Place(footnote.SceneObject, FamilyReportScene.TableX, y, FamilyReportScene.TableW, 30);
+            var y = layout.TableY + layout.HeadH + Math.Min(t.Rows.Count, tableStripes.Length) * layout.RowH + 2;
+            Ui.Place(footnote.SceneObject, FamilyReportScene.TableX, y, FamilyReportScene.TableW, layout.RowH);
         }
     }
 

@@ -11,14 +11,26 @@ public static class FamilyReportScene
 {
     public const string Name = "FamilyReportScene";
     public const int TableRows = 9, TableColumns = 4;
-    public const float ChartX = 40, ChartY = 374, ChartW = 720, ChartH = 410;
-    public const float TableX = 48, TableY = 794, TableW = 704, HeadH = 34, RowH = 32;
+    public const float ChartX = 40, ChartY = 374, ChartW = 720, TableX = 48, TableW = 704;
+
+    /// <summary>
+    /// The chart's height and the table's rows under it. With readings a row is taller, to hold
+    /// them, and the chart gives up the room the table needs.
+    /// </summary>
+    public readonly record struct Layout(float ChartH, float TableY, float HeadH, float RowH, float CellSize)
+    {
+        public static readonly Layout Plain = new(410, 794, 34, 32, 21);
+        public static readonly Layout WithReadings = new(370, 754, 44, 36, 20);
+
+        public static Layout For(Engine engine) => engine.ReadingMeasurer != null ? WithReadings : Plain;
+    }
 
     public static void Build(Scene scene)
     {
         Ui.Camera(scene, Palette.Cream);
         var canvas = Ui.Canvas(scene, "Canvas");
         var m = scene.Create(FamilyReportManager.ObjectName).AddComponent<FamilyReportManager>();
+        m.layout = Layout.For(scene.Engine);
         m.audioSource = m.SceneObject.AddComponent<AudioSource>();
         m.clickSE = Sounds.Click;
         m.yesSE = Sounds.Yes;
@@ -28,9 +40,10 @@ public static class FamilyReportScene
         var header = Ui.Panel(canvas, "HeaderCard", 24, 20, 752, 140, Palette.Paper, radius: 30);
         header.ShadowOffset = 6;
         header.ShadowColor = new Color(0.55f, 0.4f, 0.25f, 0.15f);
-        Ui.Text(header.SceneObject, "Title", "おうちの人へ", 52, 30, 440, 58, 42, Palette.Orange, TextAlign.MiddleLeft, FontStyle.Bold);
-        m.subtitle = Ui.Text(header.SceneObject, "Subtitle", "", 52, 88, 470, 34, 25, Palette.Ink, TextAlign.MiddleLeft);
-        m.periodText = Ui.Text(header.SceneObject, "PeriodText", "", 52, 122, 470, 28, 21, Palette.SoftInk, TextAlign.MiddleLeft);
+        // Three lines, each rectangle with room for its readings.
+        Ui.Text(header.SceneObject, "Title", "おうちの人へ", 52, 24, 440, 52, 38, Palette.Orange, TextAlign.MiddleLeft, FontStyle.Bold);
+        m.subtitle = Ui.Text(header.SceneObject, "Subtitle", "", 52, 80, 470, 38, 24, Palette.Ink, TextAlign.MiddleLeft);
+        m.periodText = Ui.Text(header.SceneObject, "PeriodText", "", 52, 120, 470, 38, 20, Palette.SoftInk, TextAlign.MiddleLeft);
         m.periodButtons = new[]
         {
             Ui.Button(header.SceneObject, "Period7", "7日間", 536, 50, 108, 80, Palette.Orange, () => m.SelectPeriod(0), 27),
@@ -53,11 +66,12 @@ public static class FamilyReportScene
         m.note = Ui.Text(c, "Note", "", 48, 310, 704, 60, 20, Palette.SoftInk, TextAlign.UpperLeft).WordWrap();
         m.note.LineSpacing = 1.3f;
         // Filled with the chart's picture when a part is shown.
-        m.chart = Ui.Node(c, "Chart", ChartX, ChartY, ChartW, ChartH).AddComponent(new Image { RaycastTarget = false, PreserveAspect = true, Enabled = false });
-        var empty = Ui.Panel(c, "EmptyNote", 150, ChartY + ChartH / 2 - 44, 500, 88, Palette.Paper.WithAlpha(0.92f), radius: 24);
+        var chartH = m.layout.ChartH;
+        m.chart = Ui.Node(c, "Chart", ChartX, ChartY, ChartW, chartH).AddComponent(new Image { RaycastTarget = false, PreserveAspect = true, Enabled = false });
+        var empty = Ui.Panel(c, "EmptyNote", 150, ChartY + chartH / 2 - 44, 500, 88, Palette.Paper.WithAlpha(0.92f), radius: 24);
         empty.BorderWidth = 3;
         empty.BorderColor = Palette.Line;
-        m.emptyText = Ui.Text(empty.SceneObject, "EmptyText", "", 160, ChartY + ChartH / 2 - 44, 480, 88, 26, Palette.SoftInk);
+        m.emptyText = Ui.Text(empty.SceneObject, "EmptyText", "", 160, ChartY + chartH / 2 - 44, 480, 88, 26, Palette.SoftInk);
         m.emptyNote = empty.SceneObject;
 
         BuildTable(c, m);
@@ -68,30 +82,31 @@ public static class FamilyReportScene
 
         BuildMessage(canvas, m);
 
-        var keys = scene.Create("Keys").AddComponent(new KeyNavigation { Back = m.GoBack, BlockedBy = m.messageWindow });
+        var keys = scene.Create("Keys").AddComponent(new KeyNavigation { BackButton = m.backButton });
         keys.Add(m.periodButtons).Add(tabs).Add(m.saveButton, m.backButton);
         m.keys = keys;
     }
 
     private static void BuildTable(SceneObject parent, FamilyReportManager m)
     {
-        var table = Ui.Node(parent, "Table", TableX, TableY, TableW, HeadH + TableRows * RowH + 34);
+        var (tableY, headH, rowH, size) = (m.layout.TableY, m.layout.HeadH, m.layout.RowH, m.layout.CellSize);
+        var table = Ui.Node(parent, "Table", TableX, tableY, TableW, headH + TableRows * rowH + 34);
         m.table = table;
-        Ui.Panel(table, "TableHead", TableX, TableY, TableW, HeadH, Palette.Line, radius: 10);
+        Ui.Panel(table, "TableHead", TableX, tableY, TableW, headH, Palette.Line, radius: 10);
         m.tableHead = new Label[TableColumns];
         for (var col = 0; col < TableColumns; col++)
-            m.tableHead[col] = Ui.Text(table, "Head" + col, "", TableX, TableY, TableW / TableColumns, HeadH, 21, Palette.Ink, style: FontStyle.Bold);
+            m.tableHead[col] = Ui.Text(table, "Head" + col, "", TableX, tableY, TableW / TableColumns, headH, size, Palette.Ink, style: FontStyle.Bold);
         m.tableCells = new Label[TableRows * TableColumns];
         m.tableStripes = new SceneObject[TableRows];
         for (var row = 0; row < TableRows; row++)
         {
-            var y = TableY + HeadH + row * RowH;
-            var stripe = Ui.Panel(table, "Stripe" + row, TableX, y, TableW, RowH, row % 2 == 1 ? Palette.Cream : Palette.Paper, ImageShape.Rect);
+            var y = tableY + headH + row * rowH;
+            var stripe = Ui.Panel(table, "Stripe" + row, TableX, y, TableW, rowH, row % 2 == 1 ? Palette.Cream : Palette.Paper, ImageShape.Rect);
             m.tableStripes[row] = stripe.SceneObject;
             for (var col = 0; col < TableColumns; col++)
-                m.tableCells[row * TableColumns + col] = Ui.Text(stripe.SceneObject, $"Cell{row}_{col}", "", TableX, y, TableW / TableColumns, RowH, 21, Palette.Ink);
+                m.tableCells[row * TableColumns + col] = Ui.Text(stripe.SceneObject, $"Cell{row}_{col}", "", TableX, y, TableW / TableColumns, rowH, size, Palette.Ink);
         }
-        m.footnote = Ui.Text(table, "Footnote", "", TableX, TableY + HeadH + TableRows * RowH, TableW, 30, 21, Palette.Ink, TextAlign.MiddleRight);
+        m.footnote = Ui.Text(table, "Footnote", "", TableX, tableY + headH + TableRows * rowH, TableW, rowH, size, Palette.Ink, TextAlign.MiddleRight);
     }
 
     /// <summary>The nine forms in the grid of the book, the ones not met yet in shadow.</summary>
@@ -128,8 +143,7 @@ public static class FamilyReportScene
         m.messageBody = Ui.Text(card.SceneObject, "MessageBody", "", 95, 480, 610, 260, 23, Palette.Ink, TextAlign.MiddleLeft);
         m.messageBody.LineSpacing = 1.35f;
         var ok = Ui.Button(card.SceneObject, "MessageOk", "とじる", 250, 760, 300, 96, Palette.Green, m.CloseMessage, 36);
-        ok.SceneObject.AddComponent(new KeyShortcut { Key = Key.Enter });
-        o.AddComponent(new KeyNavigation { Back = m.CloseMessage }).Add(ok);
+        o.AddComponent(new KeyNavigation { Default = ok, BackButton = ok }).Add(ok);
         m.messageWindow = o;
         o.SetActive(false);
     }

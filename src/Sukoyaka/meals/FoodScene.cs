@@ -32,10 +32,10 @@ public static class FoodScene
         fm.noSE = Sounds.No;
         fm.emptyBox = Pictures.Kit.TrayBox;
 
-        var keyboard = KeyboardFocus.Add(scene, Palette.Orange);
         Ui.Panel(canvas, "HeaderBand", 0, 0, 800, 124, Palette.Paper.WithAlpha(0.85f), ImageShape.Rect);
         var back = Ui.Button(canvas, "ReturnButton", "もどる", 24, 30, 168, 84, Palette.Blue, fm.CancelButton, 34);
-        keyboard.back = back;
+        var keyboard = scene.Create("Keys").AddComponent(new KeyNavigation { BackButton = back });
+        keyboard.Add(back);
         var title = Ui.Text(canvas, "Title", "ごはん", 200, 30, 400, 84, 52, Palette.Ink, style: FontStyle.Bold);
         title.Outline = Color.White;
         var petSpot = Ui.Node(canvas, "Pet", 664, 14, 120, 120);
@@ -58,8 +58,9 @@ public static class FoodScene
             for (var page = 1; page <= FoodTable.Pages; page++)
                 FillPage(walls, page, foods, keyboard);
 
-        keyboard.pageLeft = Arrow(canvas, "ButtonLeft", Pictures.Kit.ArrowLeft, 22, fm.PushButtonLeft);
-        keyboard.pageRight = Arrow(canvas, "ButtonRight", Pictures.Kit.ArrowRight, 698, fm.PushButtonRight);
+        // Left and Right past a page's edge turn it, as its arrows do.
+        keyboard.Pages(Arrow(canvas, "ButtonLeft", Pictures.Kit.ArrowLeft, 22, fm.PushButtonLeft),
+            Arrow(canvas, "ButtonRight", Pictures.Kit.ArrowRight, 698, fm.PushButtonRight), walls);
         fm.pageMarks = new Image[FoodTable.Pages];
         for (var i = 0; i < FoodTable.Pages; i++)
             fm.pageMarks[i] = Ui.Panel(canvas, "PageMark" + i, 400 - FoodTable.Pages * 15 + i * 30 + 6, 664, 18, 18, Palette.Line, ImageShape.Ellipse);
@@ -94,17 +95,18 @@ public static class FoodScene
         fm.cancelButton = cancel;
         fm.yesButton = yes.SceneObject;
         fm.noButton = no.SceneObject;
-        keyboard.order.AddRange(new[] { order, cancel, yes, no, back });
+        // Yes takes the focus when the order asks for it.
+        keyboard.Add(order, cancel, yes, no).TakesFocus(yes);
 
         // A tip sits where yes and no appear, while they are away.
         var hint = Ui.Panel(canvas, "HintBand", 40, 1116, 720, 76, Palette.Paper.WithAlpha(0.9f), radius: 26);
         Ui.Text(hint.SceneObject, "Hint", "ごはんとおかずとやさいをそろえてみよう", 56, 1116, 688, 76, 28, Palette.SoftInk);
         managerObject.AddComponent(new ShownUnless { shown = hint.SceneObject, unless = yes.SceneObject });
 
-        fm.nutrientCard = NutrientCard.Build(scene, keyboard);
+        fm.nutrientCard = NutrientCard.Build(scene);
     }
 
-    private static void FillPage(SceneObject walls, int page, FoodTable table, KeyboardFocus keyboard)
+    private static void FillPage(SceneObject walls, int page, FoodTable table, KeyNavigation keyboard)
     {
         var offset = (page - 1) * FoodManager.PageSpacing;
         var i = 0;
@@ -117,7 +119,9 @@ public static class FoodScene
             }
             var x = offset + Columns[i % 3];
             var y = Rows[i / 3];
-            keyboard.order.Add(FoodButton(walls, $"Food{page}_{food.Slot}", food, x, y));
+            var button = FoodButton(walls, $"Food{page}_{food.Slot}", food, x, y);
+            if (keyboard.Focused == null) keyboard.Focus(button);
+            keyboard.Add(button);
             i++;
         }
     }
@@ -135,7 +139,8 @@ public static class FoodScene
         });
         button.AddListener(p.FoodSelect);
         Ui.Picture(o, "Icon", Pictures.Food(food.Icon), x + 30, y + 14, 120, 120);
-        var label = Ui.Text(o, "Name", food.Name, x + 6, y + 140, ButtonW - 12, 44, 26, Palette.Ink, style: FontStyle.Bold);
+        // Room above the name for its readings, the name where it is without them.
+        var label = Ui.Text(o, "Name", food.Name, x + 6, y + 130, ButtonW - 12, 51, 26, Palette.Ink, style: FontStyle.Bold);
         label.FontSize = TextFit.Size(food.Name, ButtonW - 16, 26, 15);
         return button;
     }

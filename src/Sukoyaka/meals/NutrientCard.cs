@@ -8,7 +8,7 @@ namespace Sukoyaka.Meals;
 /// <summary>
 /// The card shown after a meal is confirmed and handed over: the five sums as bars against the ideal
 /// meal, with the band from half to one and a half times the ideal, and a line for each row of the
-/// rule the meal set off (or praise). One tap or Enter goes on. It changes nothing.
+/// rule the meal set off (or praise). One tap, Enter or Esc goes on. It changes nothing.
 /// </summary>
 public sealed class NutrientCard : Component
 {
@@ -26,13 +26,14 @@ public sealed class NutrientCard : Component
     public Label[] foodNames = new Label[3];
     public Image[] barFills = new Image[5];
     public Label[] barValues = new Label[5];
+    /// <summary>Each bar's name, track, band and ideal mark, placed with the bar.</summary>
+    public SceneObject[][] barParts = new SceneObject[5][];
     public Label[] heads = new Label[MaxAdvice];
     public Label[] bodies = new Label[MaxAdvice];
     public SceneObject? continueHint;
     public Button? continueButton;
     public AudioSource? audioSource;
     public AudioClip? showSE, continueSE;
-    public KeyboardFocus? keyboard;
 
     private Action? _onContinue;
     private bool _continued;
@@ -61,20 +62,6 @@ public sealed class NutrientCard : Component
             foodNames[i].FontSize = TextFit.Size(foods[i], 166, 24, 15);
         }
 
-        for (var b = 0; b < MealAdvice.All.Length; b++)
-        {
-            var nutrient = MealAdvice.All[b];
-            var value = MealAdvice.Sum(sums, nutrient);
-            var ideal = MealAdvice.Ideal(nutrient);
-            var fill = barFills[b];
-            var y = BarTop + b * BarStep + 10;
-            var w = BarW * Math.Clamp(value / (2 * ideal), 0f, 1f);
-            Ui.Place(fill.SceneObject, BarX, y, Math.Max(w, value > 0 ? BarH : 0), BarH);
-            fill.SceneObject.SetActive(value > 0);
-            fill.Color = NutrientRule.Compare(value, ideal) switch { > 0 => Palette.Orange, < 0 => Palette.Blue, _ => Palette.Green };
-            barValues[b].Text = Amount(value, nutrient);
-        }
-
         var checks = MealAdvice.Checks(sums);
         var lines = new List<MealAdvice.Line>(checks.Count);
         foreach (var c in checks) lines.Add(MealAdvice.For(c));
@@ -89,9 +76,25 @@ public sealed class NutrientCard : Component
             heads[i].Color = lines[i].Good ? Palette.Green.Scale(0.8f) : Palette.Orange.Scale(0.85f);
             bodies[i].Text = Explain(lines[i]);
         }
+        var (step, end) = PlaceAdvice(lines.Count);
+
+        for (var b = 0; b < MealAdvice.All.Length; b++)
+        {
+            var nutrient = MealAdvice.All[b];
+            var value = MealAdvice.Sum(sums, nutrient);
+            var ideal = MealAdvice.Ideal(nutrient);
+            var fill = barFills[b];
+            PlaceBar(b, BarTop + b * step);
+            var y = BarTop + b * step + 10;
+            var w = BarW * Math.Clamp(value / (2 * ideal), 0f, 1f);
+            Ui.Place(fill.SceneObject, BarX, y, Math.Max(w, value > 0 ? BarH : 0), BarH);
+            fill.SceneObject.SetActive(value > 0);
+            fill.Color = NutrientRule.Compare(value, ideal) switch { > 0 => Palette.Orange, < 0 => Palette.Blue, _ => Palette.Green };
+            barValues[b].Text = Amount(value, nutrient);
+        }
 
         // The card ends below its last line.
-        var bottom = AdviceTop + lines.Count * AdviceStep + ContinueH + 34;
+        var bottom = end + ContinueH + 34;
         if (card != null) Ui.Place(card.SceneObject, CardX, CardY, CardW, bottom - CardY);
         if (continueHint != null) Ui.Place(continueHint, CardX, bottom - ContinueH - 28, CardW, ContinueH);
 
@@ -102,7 +105,46 @@ public sealed class NutrientCard : Component
             overlay.LocalScale = new System.Numerics.Vector2(0.94f, 0.94f);
             Engine.Tweens.ScaleTo(overlay, System.Numerics.Vector2.One, 0.25f).SetEase(Ease.OutBack);
         }
-        keyboard?.Focus(continueButton);
+    }
+
+    // Closer bars first, then smaller advice, until the advice ends above the way on.
+    private static readonly (float step, int shrink)[] Tighter =
+        { (BarStep, 0), (50, 0), (44, 0), (44, 1), (44, 2), (44, 3), (44, 4), (44, 5) };
+
+    /// <summary>
+    /// Stacks the advice lines under the bars, each as tall as its text (with readings they need
+    /// more than <see cref="AdviceStep"/>), the bars closer together and then the advice a size
+    /// smaller while they would run past the screen; returns the bars' step and where the advice ends.
+    /// </summary>
+    private (float step, float end) PlaceAdvice(int count)
+    {
+        const float lowest = 1280 - 20 - ContinueH - 34;
+        var (step, end) = (BarStep, AdviceTop);
+        foreach (var (s, shrink) in Tighter)
+        {
+            (step, end) = (s, AdviceTop - 5 * (BarStep - s));
+            for (var i = 0; i < count; i++)
+            {
+                (heads[i].FontSize, bodies[i].FontSize) = (HeadSize - shrink, BodySize - shrink);
+                var headH = Math.Max(AdviceStep - BodyH, heads[i].TextHeight(AdviceW));
+                var bodyH = Math.Max(BodyH, bodies[i].TextHeight(AdviceW - 32));
+                Ui.Place(heads[i].SceneObject, AdviceX, end, AdviceW, headH);
+                Ui.Place(bodies[i].SceneObject, AdviceX + 32, end + headH, AdviceW - 32, bodyH);
+                end += headH + bodyH;
+            }
+            if (end <= lowest) break;
+        }
+        return (step, end);
+    }
+
+    private void PlaceBar(int b, float y)
+    {
+        if (barParts[b] is not { Length: 5 } p) return;
+        Ui.Place(p[0], 70, y, 196, 48);
+        Ui.Place(p[1], BarX, y + 10, BarW, BarH);
+        Ui.Place(p[2], BarX + BarW * 0.25f, y + 10, BarW * 0.5f, BarH);
+        Ui.Place(p[3], BarX + BarW * 0.5f - 2, y + 4, 4, BarH + 12);
+        Ui.Place(p[4], BarX + BarW + 8, y, 150, 48);
     }
 
     public void Continue()
@@ -135,13 +177,12 @@ public sealed class NutrientCard : Component
     };
 
     /// <summary>Builds the hidden card over <paramref name="scene"/> on a canvas of its own.</summary>
-    public static NutrientCard Build(Scene scene, KeyboardFocus? keyboard)
+    public static NutrientCard Build(Scene scene)
     {
         var canvas = Ui.Canvas(scene, "CardCanvas", 1);
         var overlay = Ui.Panel(canvas, "NutrientCard", 0, 0, 800, 1280, Palette.Ink.WithAlpha(0.55f), ImageShape.Rect, blocks: true);
         var nc = overlay.SceneObject.AddComponent<NutrientCard>();
         nc.overlay = overlay.SceneObject;
-        nc.keyboard = keyboard;
         var tap = overlay.SceneObject.AddComponent<Button>();
         tap.AddListener(nc.Continue);
 
@@ -168,13 +209,14 @@ public sealed class NutrientCard : Component
         {
             var nutrient = MealAdvice.All[b];
             var y = BarTop + b * BarStep;
-            Ui.Text(root, "BarName" + b, MealAdvice.Name(nutrient), 70, y, 196, 48, 25, Palette.Ink, TextAlign.MiddleLeft, FontStyle.Bold);
-            Ui.Panel(root, "BarTrack" + b, BarX, y + 10, BarW, BarH, Color.FromHex("#efe6d8"), radius: BarH / 2);
+            var name = Ui.Text(root, "BarName" + b, MealAdvice.Name(nutrient), 70, y, 196, 48, 25, Palette.Ink, TextAlign.MiddleLeft, FontStyle.Bold);
+            var track = Ui.Panel(root, "BarTrack" + b, BarX, y + 10, BarW, BarH, Color.FromHex("#efe6d8"), radius: BarH / 2);
             // The band from half to one and a half times the ideal: a quarter to three quarters of the track.
-            Ui.Panel(root, "BarBand" + b, BarX + BarW * 0.25f, y + 10, BarW * 0.5f, BarH, Palette.Green.WithAlpha(0.28f), ImageShape.Rect);
+            var band = Ui.Panel(root, "BarBand" + b, BarX + BarW * 0.25f, y + 10, BarW * 0.5f, BarH, Palette.Green.WithAlpha(0.28f), ImageShape.Rect);
             nc.barFills[b] = Ui.Panel(root, "BarFill" + b, BarX, y + 10, BarH, BarH, Palette.Green, radius: BarH / 2);
-            Ui.Panel(root, "BarIdeal" + b, BarX + BarW * 0.5f - 2, y + 4, 4, BarH + 12, Palette.Ink.WithAlpha(0.6f), ImageShape.Rect);
+            var mark = Ui.Panel(root, "BarIdeal" + b, BarX + BarW * 0.5f - 2, y + 4, 4, BarH + 12, Palette.Ink.WithAlpha(0.6f), ImageShape.Rect);
             nc.barValues[b] = Ui.Text(root, "BarValue" + b, "", BarX + BarW + 8, y, 150, 48, 23, Palette.Ink, TextAlign.MiddleRight);
+            nc.barParts[b] = new[] { name.SceneObject, track.SceneObject, band.SceneObject, mark.SceneObject, nc.barValues[b].SceneObject };
         }
 
         for (var i = 0; i < MaxAdvice; i++)
@@ -187,13 +229,9 @@ public sealed class NutrientCard : Component
         var hint = Ui.Node(root, "ContinueHint", CardX, 1100, CardW, ContinueH);
         nc.continueHint = hint;
         nc.continueButton = Ui.Button(hint, "ContinueButton", "おうちへかえる", 230, 1100, 340, ContinueH, Palette.Orange, nc.Continue, 32);
+        // Over the screen, the card takes the keys: Enter, Space or Esc go on.
+        overlay.SceneObject.AddComponent(new KeyNavigation { Default = nc.continueButton, BackButton = nc.continueButton }).Add(nc.continueButton);
         overlay.SceneObject.SetActive(false);
-        if (keyboard != null)
-        {
-            keyboard.layer = overlay.SceneObject;
-            keyboard.layerOrder.Add(nc.continueButton);
-            keyboard.layerBack = nc.continueButton;
-        }
         nc.audioSource = overlay.SceneObject.AddComponent<AudioSource>();
         nc.showSE = Sounds.Eat;
         nc.continueSE = Sounds.Click;

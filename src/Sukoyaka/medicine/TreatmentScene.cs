@@ -28,10 +28,10 @@ public static class TreatmentScene
         dm.noSE = Sounds.No;
         dm.emptyBox = Pictures.Kit.TrayBox;
 
-        var keyboard = KeyboardFocus.Add(scene, Palette.Pink);
         Ui.Panel(canvas, "HeaderBand", 0, 0, 800, 124, Palette.Paper.WithAlpha(0.85f), ImageShape.Rect);
         var back = Ui.Button(canvas, "ReturnButton", "もどる", 24, 30, 168, 84, Palette.Blue, dm.CancelButton, 34);
-        keyboard.back = back;
+        var keyboard = scene.Create("Keys").AddComponent(new KeyNavigation { BackButton = back });
+        keyboard.Add(back);
         Ui.Text(canvas, "Title", "おくすり", 200, 30, 360, 84, 52, Palette.Ink, style: FontStyle.Bold).Outline = Color.White;
         var badge = Ui.Panel(canvas, "TotalScoreBadge", 572, 38, 204, 68, Palette.Yellow, radius: 34);
         dm.textTotalScore = badge.SceneObject;
@@ -40,8 +40,8 @@ public static class TreatmentScene
         var message = Ui.Panel(canvas, "MessageCard", 40, 124, 720, 142, Palette.Paper, radius: 28);
         message.BorderWidth = 4;
         message.BorderColor = Palette.Line;
-        dm.textDisease = Ui.Text(message.SceneObject, "TextDisease", "", 60, 128, 680, 44, 27, Palette.Pink.Scale(0.8f), style: FontStyle.Bold);
-        dm.textMessage = Ui.Text(message.SceneObject, "TextMessage", "", 60, 170, 680, 92, 30, Palette.Ink);
+        dm.textDisease = Ui.Text(message.SceneObject, "TextDisease", "", 60, 134, 680, 46, 27, Palette.Pink.Scale(0.8f), style: FontStyle.Bold);
+        dm.textMessage = Ui.Text(message.SceneObject, "TextMessage", "", 60, 180, 680, 82, 30, Palette.Ink);
 
         var shelf = Ui.Panel(canvas, "Shelf", 20, 276, 760, 420, Palette.Cream.WithAlpha(0.93f), radius: 36);
         shelf.BorderWidth = 4;
@@ -53,8 +53,9 @@ public static class TreatmentScene
             for (var page = 1; page <= DrugTable.Pages; page++)
                 FillPage(walls, page, drugs, keyboard);
 
-        keyboard.pageLeft = Arrow(canvas, "ButtonLeft", Pictures.Kit.ArrowLeft, 22, dm.PushButtonLeft);
-        keyboard.pageRight = Arrow(canvas, "ButtonRight", Pictures.Kit.ArrowRight, 698, dm.PushButtonRight);
+        // Left and Right past a page's edge turn it, as its arrows do.
+        keyboard.Pages(Arrow(canvas, "ButtonLeft", Pictures.Kit.ArrowLeft, 22, dm.PushButtonLeft),
+            Arrow(canvas, "ButtonRight", Pictures.Kit.ArrowRight, 698, dm.PushButtonRight), walls);
         dm.pageMarks = new Image[DrugTable.Pages];
         for (var i = 0; i < DrugTable.Pages; i++)
             dm.pageMarks[i] = Ui.Panel(canvas, "PageMark" + i, 400 - DrugTable.Pages * 15 + i * 30 + 6, 664, 18, 18, Palette.Line, ImageShape.Ellipse);
@@ -68,11 +69,12 @@ public static class TreatmentScene
         dm.drugBox = Ui.Picture(info.SceneObject, "DrugBox", Pictures.Kit.TrayBox, 48, 732, 184, 184).SceneObject;
         var empty = Ui.Text(info.SceneObject, "EmptyHint", "おくすりをえらぶと\nここにせつめいがでるよ", InfoX, 726, InfoW, 196, 28, Palette.SoftInk);
         managerObject.AddComponent(new HintWhileNothingPicked { hint = empty.SceneObject, manager = dm });
-        dm.textDrugName = Ui.Text(info.SceneObject, "TextDrugName", "", InfoX, 718, InfoW, 54, 34, Palette.Ink, TextAlign.MiddleLeft, FontStyle.Bold);
-        dm.textExplanation0 = Ui.Text(info.SceneObject, "TextExplanation0", "", InfoX, 774, InfoW, 42, 26, Palette.Pink.Scale(0.8f), TextAlign.MiddleLeft, FontStyle.Bold);
-        dm.textExplanation1 = Ui.Text(info.SceneObject, "TextExplanation1", "", InfoX, 818, InfoW, 42, 26, Palette.Ink, TextAlign.MiddleLeft);
-        dm.textExplanation2 = Ui.Text(info.SceneObject, "TextExplanation2", "", InfoX, 862, InfoW, 42, 26, Palette.Ink, TextAlign.MiddleLeft);
-        dm.textExplanation3 = Ui.Text(info.SceneObject, "TextExplanation3", "", InfoX, 906, InfoW, 42, 26, Palette.Ink, TextAlign.MiddleLeft);
+        // A line's readings sit in the room above it, inside its own rectangle.
+        dm.textDrugName = Ui.Text(info.SceneObject, "TextDrugName", "", InfoX, 712, InfoW, 50, 34, Palette.Ink, TextAlign.MiddleLeft, FontStyle.Bold);
+        dm.textExplanation0 = Ui.Text(info.SceneObject, "TextExplanation0", "", InfoX, 764, InfoW, 46, 26, Palette.Pink.Scale(0.8f), TextAlign.MiddleLeft, FontStyle.Bold);
+        dm.textExplanation1 = Ui.Text(info.SceneObject, "TextExplanation1", "", InfoX, 810, InfoW, 46, 26, Palette.Ink, TextAlign.MiddleLeft);
+        dm.textExplanation2 = Ui.Text(info.SceneObject, "TextExplanation2", "", InfoX, 856, InfoW, 46, 26, Palette.Ink, TextAlign.MiddleLeft);
+        dm.textExplanation3 = Ui.Text(info.SceneObject, "TextExplanation3", "", InfoX, 902, InfoW, 46, 26, Palette.Ink, TextAlign.MiddleLeft);
 
         var order = Ui.Button(canvas, "OrderButton", "これにする", 64, 972, 320, 90, Palette.Orange, null, 38);
         order.AddListener(order.SceneObject.AddComponent<DrugOrder>().PushOrder);
@@ -86,16 +88,17 @@ public static class TreatmentScene
         dm.cancelButton = cancel;
         dm.yesButton = yes.SceneObject;
         dm.noButton = no.SceneObject;
-        keyboard.order.AddRange(new[] { order, cancel, yes, no, back });
+        // Yes takes the focus when the order asks for it.
+        keyboard.Add(order, cancel, yes, no).TakesFocus(yes);
 
-        var note = Ui.Panel(canvas, "GrownUpNote", 30, 1178, 740, 90, Color.FromHex("#fff3f7"), radius: 28);
+        var note = Ui.Panel(canvas, "GrownUpNote", 30, 1170, 740, 100, Color.FromHex("#fff3f7"), radius: 28);
         note.BorderWidth = 4;
         note.BorderColor = Palette.Pink.WithAlpha(0.6f);
         // One clause a line reads best; a line that still does not fit wraps.
-        Ui.Text(note.SceneObject, "GrownUpLine", DrugManager.GrownUpLine.Replace("、", "、\n"), 54, 1180, 692, 86, 26, Palette.Ink);
+        Ui.Text(note.SceneObject, "GrownUpLine", DrugManager.GrownUpLine.Replace("、", "、\n"), 54, 1174, 692, 92, 26, Palette.Ink);
     }
 
-    private static void FillPage(SceneObject walls, int page, DrugTable table, KeyboardFocus keyboard)
+    private static void FillPage(SceneObject walls, int page, DrugTable table, KeyNavigation keyboard)
     {
         var offset = (page - 1) * DrugManager.PageSpacing;
         var i = 0;
@@ -106,7 +109,9 @@ public static class TreatmentScene
                 Log.Warning($"{DrugTable.ResourcePath}: page {page} has more than {PerPage} medicines; {drug.Name} is not shown");
                 continue;
             }
-            keyboard.order.Add(DrugButton(walls, $"Drug{page}_{drug.Slot}", drug, offset + RowX, Rows[i]));
+            var button = DrugButton(walls, $"Drug{page}_{drug.Slot}", drug, offset + RowX, Rows[i]);
+            if (keyboard.Focused == null) keyboard.Focus(button);
+            keyboard.Add(button);
             i++;
         }
     }

@@ -54,6 +54,29 @@ public sealed class Engine
     public IReviewService Review { get; set; } = new NullReviewService();
     /// <summary>Measures every label and field; the host sets its font measurer, tests keep the fixed advance.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new FixedAdvanceMeasurer();
+    /// <summary>The readings of the game's words (the packaged table), or null when there is none.</summary>
+    public ReadingTable? ReadingTable => Platform.ReadingTable.Japanese(Text);
+
+    private ReadingMeasurer? _readingMeasurer;
+
+    /// <summary>
+    /// The measurer of text drawn with readings, while readings are on and there is a table to read
+    /// them from; null otherwise (labels then measure with <see cref="TextMeasurer"/>).
+    /// </summary>
+    public ReadingMeasurer? ReadingMeasurer
+    {
+        get
+        {
+            if (!ShowReadings || ReadingTable is not { Count: > 0 } table) return null;
+            if (_readingMeasurer == null || !ReferenceEquals(_readingMeasurer.Inner, TextMeasurer) || !ReferenceEquals(_readingMeasurer.Table, table))
+                _readingMeasurer = new ReadingMeasurer(TextMeasurer, table);
+            return _readingMeasurer;
+        }
+    }
+
+    /// <summary>What text meant for labels is measured with: with readings while they show.</summary>
+    public ITextMeasurer LabelMeasurer => ReadingMeasurer ?? TextMeasurer;
+
     /// <summary>Breaks every wrapping label into lines; the host may give it a phrase analyser.</summary>
     public IJapaneseLineBreaker LineBreaker { get; set; } = new JapaneseLineBreaker();
     public SequenceRunner Sequences { get; }

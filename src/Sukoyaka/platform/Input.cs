@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Sukoyaka.Platform;
 
-public enum Key { Backspace, Delete, Left, Right, Home, End, Enter, Escape, Up, Down, Space, D1, D2, D3, D4, A, D }
+public enum Key { Backspace, Delete, Left, Right, Home, End, Enter, Escape, Up, Down, Space, D1, D2, D3, D4, A, D, Tab, Shift }
 
 /// <summary>
 /// Input gathered by the host for one frame. Pointer positions are in the 800x1280 reference
@@ -35,6 +35,8 @@ public sealed class Input
     /// <summary>Keys that went up this frame.</summary>
     public IReadOnlyList<Key> KeysReleased => _keysUp;
     public bool IsKeyHeld(Key key) => _held[(int)key];
+    /// <summary>Shift is held (Tab then goes backwards).</summary>
+    public bool ShiftHeld => _held[(int)Key.Shift];
 
     /// <summary>Whether the key went down this frame.</summary>
     public bool WentDown(Key key) => Has(_keysDown, key);

@@ -64,6 +64,7 @@ public sealed class JapaneseLineBreaker : IJapaneseLineBreaker
         var kinds = t_kinds ??= new List<byte>();
         FindEdges(paragraph, edges, kinds);
         if (Analyzer != null) MarkPhrases(paragraph, Analyzer, edges, kinds);
+        if (measure is ReadingMeasurer reading) KeepWords(paragraph, reading, edges, kinds);
 
         var last = edges.Count - 1; // edges[last] is the end of the text
         var start = 0;
@@ -191,6 +192,25 @@ public sealed class JapaneseLineBreaker : IJapaneseLineBreaker
             if (k < edges.Count - 1 && edges[k] == pos && kinds[k] == Grapheme) kinds[k] = Phrase;
         }
     }
+
+    /// <summary>A word shown with its reading is one unit: no line ends inside it.</summary>
+    private static void KeepWords(string text, ReadingMeasurer reading, List<int> edges, List<byte> kinds)
+    {
+        var rubies = t_rubies ??= new List<Ruby>();
+        var words = t_words ??= new List<(int, int)>();
+        rubies.Clear();
+        words.Clear();
+        reading.Annotate(text, rubies, words);
+        var k = 1;
+        foreach (var (start, length) in words)
+        {
+            while (k < edges.Count - 1 && edges[k] <= start) k++;
+            for (; k < edges.Count - 1 && edges[k] < start + length; k++) kinds[k] = Never;
+        }
+    }
+
+    [ThreadStatic] private static List<Ruby>? t_rubies;
+    [ThreadStatic] private static List<(int, int)>? t_words;
 
     private static int Base(string text, int index) => Rune.TryGetRuneAt(text, index, out var r) ? r.Value : text[index];
 

@@ -93,7 +93,8 @@ public sealed class SceneRenderer
             switch (c)
             {
                 case Image img:
-                    var tint = o.GetComponent<Button>() is { } b ? b.Tint(GroupInteractable(o)) : Color.White;
+                    // A control only the keys press has no look of its own.
+                    var tint = o.GetComponent<Button>() is { KeysOnly: false } b ? b.Tint(GroupInteractable(o)) : Color.White;
                     var color = img.Color.Times(tint);
                     color = color.WithAlpha(Math.Clamp(color.A, 0f, 1f) * alpha);
                     DrawImage(img, rect, color, surface);
@@ -178,31 +179,57 @@ public sealed class SceneRenderer
         if (color.A <= 0f) return;
         // The whole text is laid out; a typewriter shows only part of it, where it will end up.
         var layout = label.LayoutFor(rect.Width);
-        var shown = layout.Shown(label);
-        var lineHeight = label.FontSize * label.LineSpacing;
-        var total = layout.Lines.Count * lineHeight;
+        var runs = layout.Shown(label);
+        float size = label.FontSize, spacing = label.LineSpacing;
+        var pitch = TextLayout.LinePitch(size, spacing, layout.HasReadings);
+        var total = TextLayout.BlockHeight(layout.Lines.Count, size, spacing, layout.ReadingRoom, layout.HasReadings);
         var v = (int)label.Alignment / 3;
         var h = (int)label.Alignment % 3;
-        var y = v switch { 0 => rect.Y, 1 => rect.Y + (rect.Height - total) / 2, _ => rect.Bottom - total };
-        y += (lineHeight - label.FontSize) / 2;
-        for (var i = 0; i < shown.Count; i++, y += lineHeight)
+        var first = TextLayout.FirstLineTop(size, spacing, layout.ReadingRoom);
+        var top = v switch { 0 => rect.Y + first, 1 => Centred(rect, total, first, size, spacing), _ => rect.Bottom - total + first };
+        var small = TextLayout.ReadingSize(size);
+        var raise = TextLayout.ReadingRise(size);
+        // Outlines first, all of them, so no piece's outline covers a piece beside it.
+        for (var pass = label.Outline.HasValue ? 0 : 1; pass < 2; pass++)
         {
-            var line = shown[i];
-            if (line.Length == 0) continue;
-            var w = layout.Widths[i];
-            var x = h switch { 0 => rect.X, 1 => rect.X + (rect.Width - w) / 2, _ => rect.Right - w };
-            if (label.Outline is { } outline)
+            for (var i = 0; i < runs.Count; i++)
             {
+                var run = runs[i];
+                if (run.Text.Length == 0) continue;
+                var w = layout.Widths[run.Line];
+                var x = run.X + h switch { 0 => rect.X, 1 => rect.X + (rect.Width - w) / 2, _ => rect.Right - w };
+                var y = top + run.Line * pitch;
+                var runSize = size;
+                if (run.IsReading) (y, runSize) = (y - raise, small);
+                if (pass == 1)
+                {
+                    surface.DrawText(run.Text, new Vector2(x, y), runSize, color, label.Style);
+                    continue;
+                }
+                var outline = label.Outline!.Value;
                 var oc = outline.WithAlpha(outline.A * alpha);
-                var d = Math.Max(1.5f, label.FontSize / 14f);
+                var d = Math.Max(run.IsReading ? 1f : 1.5f, runSize / 14f);
                 for (var k = 0; k < 8; k++)
                 {
                     var a = k * MathF.PI / 4;
-                    surface.DrawText(line, new Vector2(x + MathF.Cos(a) * d, y + MathF.Sin(a) * d), label.FontSize, oc, label.Style);
+                    surface.DrawText(run.Text, new Vector2(x + MathF.Cos(a) * d, y + MathF.Sin(a) * d), runSize, oc, label.Style);
                 }
             }
-            surface.DrawText(line, new Vector2(x, y), label.FontSize, color, label.Style);
         }
+    }
+
+    /// <summary>
+    /// Where the first line of a centred block goes: its lines centred as they would be without the
+    /// readings above the first line, so a label with readings lines up with its neighbours without;
+    /// moved down as far as the readings need to stay inside, or the whole block centred when it
+    /// is too tall for the rectangle.
+    /// </summary>
+    private static float Centred(RectF rect, float total, float first, float size, float spacing)
+    {
+        var half = (spacing - 1f) * size / 2f;
+        var lines = rect.Y + (rect.Height - (total - first + half)) / 2f + half;
+        var whole = rect.Y + (rect.Height - total) / 2f + first;
+        return Math.Max(lines, Math.Min(rect.Y + first, whole));
     }
 
     private static Color Faded(Color c, float alpha) => c.WithAlpha(c.A * alpha);

@@ -106,16 +106,57 @@ public class Label : Graphic
     /// <summary>The part of the text that shows.</summary>
     public string VisibleText => VisibleLength < 0 || VisibleLength >= Text.Length ? Text : Text[..VisibleLength];
 
+    /// <summary>
+    /// Whether the kanji of this label show their readings when the player has readings on: off
+    /// for what the player typed (a name reads as its child reads it). Numbers and Latin text get
+    /// none anyway.
+    /// </summary>
+    public bool Readings { get; set; } = true;
+
+    /// <summary>Text that shows no readings wherever it stands in this label (the pet's name in a sentence); null for none.</summary>
+    public string? Verbatim { get; set; }
+
+    /// <summary>
+    /// The rectangle has room above it for its first line's readings (text set on ruled lines): the
+    /// lines sit where they sit without readings, and the first line's readings reach above the
+    /// rectangle. Otherwise they stay inside it.
+    /// </summary>
+    public bool ReadingsAbove { get; set; }
+
+    private ReadingMeasurer? _ownMeasurer;
+
+    /// <summary>What this label is measured with: the readings' measurer while readings show on it, else the engine's.</summary>
+    public ITextMeasurer Measurer
+    {
+        get
+        {
+            var engine = Engine;
+            if (!Readings || engine.ReadingMeasurer is not { } shared) return engine.TextMeasurer;
+            if (string.IsNullOrEmpty(Verbatim)) return shared;
+            if (_ownMeasurer == null || !ReferenceEquals(_ownMeasurer.Inner, shared.Inner) || !ReferenceEquals(_ownMeasurer.Table, shared.Table)
+                || _ownMeasurer.Verbatim != Verbatim)
+                _ownMeasurer = new ReadingMeasurer(shared.Inner, shared.Table, Verbatim);
+            return _ownMeasurer;
+        }
+    }
+
     private readonly LabelLayout _layout = new();
 
     /// <summary>The lines this label shows in a rectangle of that width, measured by the engine.</summary>
-    public IReadOnlyList<string> LinesFor(float width) => _layout.For(this, width, Engine.TextMeasurer, Engine.LineBreaker);
+    public IReadOnlyList<string> LinesFor(float width) => _layout.For(this, width, Measurer, Engine.LineBreaker);
 
-    /// <summary>The layout for drawing: every line with its width, and the lines as far as they show.</summary>
+    /// <summary>The layout for drawing: every line with its width and the pieces it is drawn in.</summary>
     internal LabelLayout LayoutFor(float width)
     {
-        _layout.For(this, width, Engine.TextMeasurer, Engine.LineBreaker);
+        _layout.For(this, width, Measurer, Engine.LineBreaker);
         return _layout;
+    }
+
+    /// <summary>The height of the text laid out in that width, its readings' room included.</summary>
+    public float TextHeight(float width)
+    {
+        var layout = LayoutFor(width);
+        return TextLayout.BlockHeight(layout.Lines.Count, FontSize, LineSpacing, layout.ReadingRoom, layout.HasReadings);
     }
 
     /// <summary>The lines this label shows in its own rectangle.</summary>
@@ -131,6 +172,11 @@ public sealed class Button : Component
     private readonly List<Action> _onClick = new();
 
     public bool Interactable { get; set; } = true;
+    /// <summary>
+    /// Pressed by the keyboard only: the pointer passes through it to what lies beneath (a tap on a
+    /// story or a message box, which a press anywhere makes).
+    /// </summary>
+    public bool KeysOnly { get; set; }
     public bool IsPressed { get; internal set; }
     /// <summary>The tint of the button's image while it cannot be pressed.</summary>
     public Color DisabledTint { get; set; } = new(0.75f, 0.75f, 0.75f, 0.6f);
@@ -240,6 +286,7 @@ public sealed class InputField : Graphic
     {
         IsFocused = false;
         Composition = "";
+        Engine.Ui.ClearFocus(this);
     }
 
     public static int CodePoints(string s)
@@ -311,26 +358,5 @@ public sealed class InputField : Graphic
             case Key.Enter: Submitted?.Invoke(); break;
         }
         CaretBlinkStart = Time.Time;
-    }
-}
-
-/// <summary>
-/// A key that presses the button on the same object, while the button is shown and can be pressed:
-/// Enter for the way on, Escape for back or cancel. A key pressed in the frame the button appears
-/// belongs to what made it appear, so it is not taken.
-/// </summary>
-public sealed class KeyShortcut : Component
-{
-    public Key Key { get; set; } = Key.Enter;
-    private int _lastFrame = -2;
-
-    public override void Update()
-    {
-        var frame = Time.FrameCount;
-        var appeared = _lastFrame != frame - 1;
-        _lastFrame = frame;
-        if (appeared || !Input.KeyPressed(Key) || Engine.Transition.BlocksInput) return;
-        if (GetComponent<Button>() is not { Interactable: true } button || !UiSystem.GroupAllows(SceneObject, out var ok) || !ok) return;
-        button.Click();
     }
 }

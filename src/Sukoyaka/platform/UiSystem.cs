@@ -93,7 +93,7 @@ internal sealed class UiSystem
         foreach (var c in o.Components)
         {
             if (!c.Enabled || c.IsDestroyed) continue;
-            if (c is Button or PointerEvents or InputField) return true;
+            if (c is Button { KeysOnly: false } or PointerEvents or InputField) return true;
             if (c is Graphic { RaycastTarget: true }) return true;
         }
         return false;
@@ -107,10 +107,10 @@ internal sealed class UiSystem
         {
             var hit = HitTest(scene, input.PressPosition);
             _pressed = null;
-            PressOnControl = hit != null && (hit.GetComponent<Button>() != null || hit.GetComponent<PointerEvents>() != null || hit.GetComponent<InputField>() != null);
+            PressOnControl = hit != null && (PointerButton(hit) != null || hit.GetComponent<PointerEvents>() != null || hit.GetComponent<InputField>() != null);
             if (hit != null && GroupAllows(hit, out var interactable))
             {
-                var button = hit.GetComponent<Button>();
+                var button = PointerButton(hit);
                 if (button is { Enabled: true, Interactable: true } && interactable)
                 {
                     _pressed = button;
@@ -172,10 +172,17 @@ internal sealed class UiSystem
             foreach (var key in input.KeysPressed)
             {
                 // A key may hide the field (Enter asking for confirmation): the keys after it are not its.
-                if (!Focused.IsActiveAndEnabled) break;
+                if (Focused is not { IsActiveAndEnabled: true }) break;
                 Focused.HandleKey(key);
             }
         }
+    }
+
+    private static Button? PointerButton(SceneObject o) => o.GetComponent<Button>() is { KeysOnly: false } b ? b : null;
+
+    internal void ClearFocus(InputField field)
+    {
+        if (Focused == field) Focused = null;
     }
 
     internal void SetFocused(InputField field)

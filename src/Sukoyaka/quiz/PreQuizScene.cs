@@ -40,17 +40,11 @@ public static class PreQuizScene
         manager.yesSE = Sounds.Yes;
         manager.noSE = Sounds.No;
 
-        var highlight = Ui.Panel(canvas, "KeyHighlight", 0, 0, 10, 10, Palette.Yellow, radius: 48).SceneObject;
         var go = Ui.Button(canvas, "GoButton", "はじめる", 190, 950, 420, 130, Palette.Orange, manager.GoButton, 56);
         go.SceneObject.AddComponent<Pulse>();
         var back = Ui.Button(canvas, "CancelButton", "もどる", 250, 1120, 300, 100, Palette.Blue, manager.CancelButton, 42);
 
-        var keys = managerObject.AddComponent<KeyboardNavigation>();
-        keys.order.Add(go);
-        keys.order.Add(back);
-        keys.defaultButton = go;
-        keys.cancelButton = back;
-        keys.highlight = highlight;
+        managerObject.AddComponent(new KeyNavigation { Default = go, BackButton = back }).Add(go, back);
     }
 
     /// <summary>The host bobs gently while it waits.</summary>

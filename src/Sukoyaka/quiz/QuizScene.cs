@@ -53,9 +53,6 @@ public static class QuizScene
         q.textBox.LineSpacing = 1.3f;
         q.pageLabel = Ui.Text(box.SceneObject, "Page", "", 600, 720, 150, 36, 26, Palette.SoftInk, TextAlign.MiddleRight, FontStyle.Bold);
 
-        // The keyboard highlight is drawn behind the buttons.
-        var highlight = Ui.Panel(canvas, "KeyHighlight", 0, 0, 10, 10, Palette.Yellow, radius: 34).SceneObject;
-
         var buttons = new Button[4];
         var judges = new JudgeAnswer[4];
         for (var n = 1; n <= 4; n++) (buttons[n - 1], judges[n - 1]) = Answer(canvas, n);
@@ -73,16 +70,12 @@ public static class QuizScene
         q.nextButton = next;
         q.nextCaption = next.SceneObject.GetComponentInChildren<Label>();
 
-        var keys = managerObject.AddComponent<KeyboardNavigation>();
-        foreach (var b in buttons) keys.order.Add(b);
-        keys.order.Add(next);
-        keys.defaultButton = next;
-        keys.cancelButton = quit;
-        keys.highlight = highlight;
-        keys.Bind(Key.D1, buttons[0]);
-        keys.Bind(Key.D2, buttons[1]);
-        keys.Bind(Key.D3, buttons[2]);
-        keys.Bind(Key.D4, buttons[3]);
+        // 1 to 4 answer, Enter or Space go on (the ring, once shown, presses what it is on), Esc quits.
+        var keys = managerObject.AddComponent(new KeyNavigation { Default = next, BackButton = quit });
+        keys.Add(quit).Add(buttons).Add(next);
+        // Each question starts with the ring on its first answer.
+        keys.TakesFocus(buttons[0]);
+        for (var n = 0; n < 4; n++) keys.Bind(Key.D1 + n, buttons[n]);
     }
 
     /// <summary>The colour of the classroom's chalkboard.</summary>

@@ -7,7 +7,7 @@ namespace Sukoyaka.Run;
 
 /// <summary>
 /// The pre-run screen: start the run, or take back the run that the home screen's button used.
-/// Its buttons answer the keyboard through the screen's <see cref="KeyboardNavigation"/>.
+/// Its buttons answer the keyboard through the screen's <see cref="KeyNavigation"/>.
 /// </summary>
 public sealed class PreRunManager : Component
 {

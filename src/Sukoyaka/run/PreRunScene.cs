@@ -57,15 +57,10 @@ public static class PreRunScene
         Ui.Text(o, "BestCaption", "さいこう", 380, 990, 140, 70, 26, Palette.SoftInk, TextAlign.MiddleRight);
         manager.bestText = Ui.Text(o, "BestText", "", 532, 990, 210, 70, 34, Palette.Ink, TextAlign.MiddleLeft, FontStyle.Bold);
 
-        var highlight = Ui.Panel(canvas, "KeyHighlight", 0, 0, 10, 10, Palette.Yellow, radius: 56).SceneObject;
         manager.cancelButton = Ui.Button(canvas, "CancelButton", "やめる", 60, 1090, 300, 130, Palette.Blue, manager.CancelButton, 48);
         manager.goButton = Ui.Button(canvas, "GoButton", "スタート", 440, 1090, 300, 130, Palette.Orange, manager.GoButton, 56);
         manager.goButton.SceneObject.AddComponent<Pulse>();
-        var keys = manager.SceneObject.AddComponent<KeyboardNavigation>();
-        keys.order.Add(manager.cancelButton);
-        keys.order.Add(manager.goButton);
-        keys.defaultButton = manager.goButton;
-        keys.cancelButton = manager.cancelButton;
-        keys.highlight = highlight;
+        manager.SceneObject.AddComponent(new KeyNavigation { Default = manager.goButton, BackButton = manager.cancelButton })
+            .Add(manager.cancelButton, manager.goButton);
     }
 }

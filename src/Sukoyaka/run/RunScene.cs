@@ -107,8 +107,8 @@ public static class RunScene
         bar.ShadowColor = new Color(0.55f, 0.3f, 0.2f, 0.22f);
         var o = bar.SceneObject;
         manager.cancelButton = Ui.Button(o, "CancelButton", "やめる", 30, 30, 124, 92, Palette.Blue, manager.CancelButton, 32);
-        // Esc is the cancel button; the arrows are the move buttons' (below).
-        manager.SceneObject.AddComponent<KeyboardNavigation>().cancelButton = manager.cancelButton;
+        // Esc is the cancel button; the arrows are the move buttons' (below), so no ring moves here.
+        manager.SceneObject.AddComponent(new KeyNavigation { BackButton = manager.cancelButton });
 
         Ui.Picture(o, "TimerIcon", Pictures.TimePotion, 166, 36, 78, 78);
         var timerText = Ui.Text(o, "TimerText", "", 244, 30, 150, 92, 48, Palette.Ink, TextAlign.MiddleLeft, FontStyle.Bold);

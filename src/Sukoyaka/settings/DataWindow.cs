@@ -23,9 +23,10 @@ public sealed class DataWindow : Component
 
     public bool Shown => SceneObject.ActiveSelf;
 
-    private void Open(string text, bool ask, bool tell, int fileCount)
+    /// <param name="verbatim">A name the player typed that stands in the text, shown without readings.</param>
+    private void Open(string text, bool ask, bool tell, int fileCount, string? verbatim = null)
     {
-        if (message != null) message.Text = text;
+        if (message != null) (message.Text, message.Verbatim) = (text, verbatim);
         yes?.SceneObject.SetActive(ask);
         no?.SceneObject.SetActive(ask);
         close?.SceneObject.SetActive(tell || fileCount > 0);
@@ -33,16 +34,16 @@ public sealed class DataWindow : Component
         SceneObject.SetActive(true);
     }
 
-    public void Ask(string question, Action onYes)
+    public void Ask(string question, Action onYes, string? verbatim = null)
     {
         (_onYes, _onClose, _onFile) = (onYes, null, null);
-        Open(question, ask: true, tell: false, 0);
+        Open(question, ask: true, tell: false, 0, verbatim);
     }
 
-    public void Tell(string text, Action? then = null)
+    public void Tell(string text, Action? then = null, string? verbatim = null)
     {
         (_onYes, _onClose, _onFile) = (null, then, null);
-        Open(text, ask: false, tell: true, 0);
+        Open(text, ask: false, tell: true, 0, verbatim);
     }
 
     /// <summary>Offers up to <see cref="ListSize"/> names; the chosen index goes to <paramref name="onFile"/>.</summary>
@@ -51,7 +52,7 @@ public sealed class DataWindow : Component
         (_onYes, _onClose, _onFile) = (null, null, onFile);
         var n = Math.Min(ListSize, names.Count);
         for (var i = 0; i < n; i++)
-            if (files[i].SceneObject.Find("Text")?.GetComponent<Label>() is { } label) label.Text = names[i];
+            if (files[i].SceneObject.Find("Text")?.GetComponent<Label>() is { } label) (label.Text, label.Readings) = (names[i], false); // file names
         Open(question, ask: false, tell: false, n);
     }
 
@@ -104,6 +105,8 @@ public sealed class DataWindow : Component
         }
         var keys = o.AddComponent(new KeyNavigation { Back = window.PushNo });
         keys.Add(window.files).Add(window.yes, window.no, window.close);
+        // A question starts on いいえ: two quick presses of Enter must not take a child's pet off the list.
+        keys.Focus(window.no);
         o.SetActive(false);
         return window;
     }

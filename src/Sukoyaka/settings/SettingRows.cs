@@ -37,7 +37,11 @@ public sealed class VolumeRow : Component
         var bar = Ui.Node(o, name + "Gauge", 196, y + 76, 408, 52);
         row.gauge = bar.AddComponent(new Slider { MinValue = 0, MaxValue = SettingsRule.MaxVolume, Fill = color, Background = Palette.Track });
         row.gaugeButton = bar.AddComponent<Button>();
-        row.gaugeButton.AddListener(() => set(VolumeAt(bar.ScreenRect, row.Input.PointerPosition.X)));
+        // Only a release of the pointer says where; Enter on the gauge has no place to set (Left and Right step it).
+        row.gaugeButton.AddListener(() =>
+        {
+            if (row.Input.PointerUp) set(VolumeAt(bar.ScreenRect, row.Input.PointerPosition.X));
+        });
         return row;
     }
 }

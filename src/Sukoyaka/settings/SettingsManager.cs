@@ -112,7 +112,8 @@ public sealed class SettingsManager : Component
         try
         {
             var id = shelf.Import(file, Version.Parse(AppVersion.Short));
-            dataWindow.Tell(ProfileTexts.BroughtBack(shelf.Card(id, Engine.UtcNow) is { Named: true } c ? c.Name : "ペット"));
+            var name = shelf.Card(id, Engine.UtcNow) is { Named: true } c ? c.Name : null;
+            dataWindow.Tell(ProfileTexts.BroughtBack(name ?? "ペット"), verbatim: name);
         }
         catch (BackupRefusedException e)
         {
@@ -131,13 +132,14 @@ public sealed class SettingsManager : Component
     {
         if (ProfileShelf.Current is not { OpenId: { } id } shelf || dataWindow == null) return;
         var name = PetName(Engine.Prefs);
-        dataWindow.Ask(ProfileTexts.RemoveFirst(name), () => dataWindow.Ask(ProfileTexts.RemoveSecond, () =>
+        var typed = Engine.Prefs.GetString(GameManager.KEY_NAME, "") is { Length: > 0 } n ? n : null; // shown without readings
+        dataWindow.Ask(ProfileTexts.RemoveFirst(name), verbatim: typed, onYes: () => dataWindow.Ask(ProfileTexts.RemoveSecond, () =>
         {
             shelf.Remove(id);
             var ids = shelf.Ids();
             Engine.Prefs = ids.Count > 0 ? shelf.Choose(ids[0]) : new MemoryPrefsStore();
             GameSettings.Load(Engine);
-            dataWindow.Tell(ProfileTexts.Removed(name), () => SceneTransition.Load("TitleScene", 1f));
+            dataWindow.Tell(ProfileTexts.Removed(name), () => SceneTransition.Load("TitleScene", 1f), typed);
         }));
     }
 

@@ -45,8 +45,9 @@ public static class SettingsScene
         Button? save = null, bring = null, remove = null, toTitle = null;
         if (shelf != null)
         {
-            var whose = shelf.OpenStore?.GetString(Core.GameManager.KEY_NAME, "") is { Length: > 0 } n ? n + "のデータ" : "ペットのデータ";
-            Ui.Text(canvas, "DataCaption", whose, 60, 910, 680, 46, 30, Palette.Ink, TextAlign.MiddleLeft, FontStyle.Bold);
+            var petName = shelf.OpenStore?.GetString(Core.GameManager.KEY_NAME, "") is { Length: > 0 } n ? n : null;
+            var whose = petName != null ? petName + "のデータ" : "ペットのデータ";
+            Ui.Text(canvas, "DataCaption", whose, 60, 910, 680, 46, 30, Palette.Ink, TextAlign.MiddleLeft, FontStyle.Bold).Verbatim = petName;
             save = Ui.Button(canvas, "SaveToFileButton", "ファイルにのこす", 40, 962, 350, 96, Palette.Orange, manager.SaveToFile, 32);
             save.Interactable = shelf.OpenStore != null;
             bring = Ui.Button(canvas, "BringBackButton", "ファイルからもどす", 410, 962, 350, 96, Palette.Green, manager.BringBack, 32);

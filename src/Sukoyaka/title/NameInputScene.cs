@@ -39,8 +39,14 @@ public static class NameInputScene
         var manager = managerObject.AddComponent<InputManager>();
         var yes = Ui.Button(canvas, "YesButton", "はい", 120, 900, 260, 120, Palette.Green, manager.InputYes, 48);
         var no = Ui.Button(canvas, "NoButton", "いいえ", 420, 900, 260, 120, Palette.Blue, manager.InputNo, 48);
-        yes.SceneObject.AddComponent(new KeyShortcut { Key = Key.Enter });
-        no.SceneObject.AddComponent(new KeyShortcut { Key = Key.Escape });
+
+        // The field keeps its keys (Enter asks for confirmation); Tab and Down go to けってい. While the
+        // name is confirmed, Enter is yes and Esc no.
+        var typing = fieldObject.AddComponent(new Button { KeysOnly = true });
+        typing.AddListener(field.Focus);
+        var keys = scene.Create("Keys").AddComponent(new KeyNavigation());
+        keys.Add(typing, enter).Focus(typing);
+        wall.SceneObject.AddComponent(new KeyNavigation { Default = yes, BackButton = no }).Add(yes, no);
 
         // The chosen name stays readable over the wall while it is confirmed.
         var echo = Ui.Text(wall.SceneObject, "NameEcho", "", 110, 720, 580, 120, 60, Palette.Ink, style: FontStyle.Bold);

@@ -39,7 +39,6 @@ public static class OpeningScene
             trigger.FadeStart();
         }, 46);
         go.SceneObject.AddComponent<Pulse>();
-        go.SceneObject.AddComponent(new KeyShortcut { Key = Key.Enter });
         go.SceneObject.SetActive(false);
 
         // For a child who has seen the story already.
@@ -48,9 +47,13 @@ public static class OpeningScene
             audio.PlayOneShot(Sounds.Yes);
             trigger.FadeStart();
         }, 28, Palette.SoftInk);
-        skip.SceneObject.AddComponent(new KeyShortcut { Key = Key.Escape });
 
-        scene.Create("OpeningFlow").AddComponent(new OpeningFlow { manager = manager, typewriter = typewriter, nextMark = more, toName = go.SceneObject, skip = skip.SceneObject });
+        // Enter or Space on the story taps it; Esc skips; the way on takes the focus when it shows.
+        var page = Ui.KeyButton(window.SceneObject, "StoryKeys", 40, 600, 720, 470, manager.Tap);
+        var keys = scene.Create("Keys").AddComponent(new KeyNavigation { Default = page, BackButton = skip });
+        keys.Add(skip, page, go).TakesFocus(go);
+
+        scene.Create("OpeningFlow").AddComponent(new OpeningFlow { manager = manager, typewriter = typewriter, nextMark = more, toName = go.SceneObject, skip = skip.SceneObject, page = page.SceneObject, keys = keys, go = go });
     }
 
     /// <summary>Shows the page mark while more pages wait, and the way on once the story is done.</summary>
@@ -61,6 +64,9 @@ public static class OpeningScene
         public Label? nextMark;
         public SceneObject? toName;
         public SceneObject? skip;
+        public SceneObject? page;
+        public KeyNavigation? keys;
+        public Button? go;
 
         public override void Update()
         {
@@ -73,6 +79,9 @@ public static class OpeningScene
             {
                 toName.SetActive(true);
                 skip?.SetActive(false);
+                // Nothing more to read: Enter goes on.
+                page?.SetActive(false);
+                if (keys != null) keys.Default = go;
             }
         }
     }

@@ -65,25 +65,22 @@ public sealed class ScenarioManager : SingletonComponent<ScenarioManager>
         m_currentLine++;
     }
 
-    /// <summary>A tap on the story (not on one of the scene's controls), or Enter.</summary>
-    private bool Tapped => (Input.PointerDown && !Engine.PressOnControl) || Input.KeyPressed(Key.Enter);
-
-    public override void Update()
+    /// <summary>A tap on the story: shows the page being typed whole, or turns to the next.</summary>
+    public void Tap()
     {
         if (_disabled || m_textController == null) return;
-        var tapped = Tapped;
-        if (m_textController.IsCompleteDisplayText)
+        if (!m_textController.IsCompleteDisplayText) m_textController.ForceCompleteDisplayText();
+        else if (m_currentLine < m_scenarios.Length)
         {
-            if (m_currentLine < m_scenarios.Length && tapped)
-            {
-                audioSource?.PlayOneShot(pageSE);
-                RequestNextLine();
-            }
+            audioSource?.PlayOneShot(pageSE);
+            RequestNextLine();
         }
-        else if (tapped)
-        {
-            m_textController.ForceCompleteDisplayText();
-        }
+    }
+
+    // A press on the story, not on one of the scene's controls; the keys tap through the scene's keyboard.
+    public override void Update()
+    {
+        if (Input.PointerDown && !Engine.PressOnControl) Tap();
     }
 }
 

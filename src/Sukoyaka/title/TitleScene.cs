@@ -38,14 +38,14 @@ public static class TitleScene
             : shelf.OpenId is { } open && cards.Any(c => c?.Id == open) ? open
             : cards[0]?.Id ?? TitleManager.NewChild;
 
+        var cardButtons = new List<Button>();
         for (var i = 0; i < cards.Count; i++)
         {
             var row = i / 3;
             var inRow = Math.Min(3, cards.Count - row * 3);
             var x = (800 - (inRow * CardW + (inRow - 1) * CardGap)) / 2 + (i % 3) * (CardW + CardGap);
             var y = GridY + row * RowH;
-            var card = Card(canvas, cards[i], x, y, manager);
-            keys.Add(card);
+            cardButtons.Add(Card(canvas, cards[i], x, y, manager));
         }
 
         var start = Ui.Button(canvas, "StartButton", "はじめる", 190, 1110, 420, 120, Palette.Orange, manager.PushStartButton, 56);
@@ -55,10 +55,10 @@ public static class TitleScene
         // The family's report, small in the corner across from the gear, out of a child's way.
         var family = Ui.Button(canvas, "FamilyButton", "おうちの人へ", 584, 18, 196, 52, Palette.Paper, manager.PushFamilyButton, 24, Palette.SoftInk);
         family.SceneObject.GetComponent<Image>()!.ShadowColor = Palette.Line;
-        keys.Add(start, gear, family);
-        keys.Focus(start);
-        // Enter plays the chosen pet at once; once the arrows are in use, it presses the focused control.
-        scene.Create("EnterStarts").AddComponent(new EnterStarts { keys = keys, start = start });
+        // Tab goes as one reads: the corners, the pets, the start.
+        keys.Add(gear, family).Add(cardButtons.ToArray()).Add(start);
+        // Enter plays the chosen pet at once; once the ring shows, it presses the focused control.
+        keys.Default = start;
 
         if (scene.Engine.Notice is { } notice)
         {
@@ -90,25 +90,13 @@ public static class TitleScene
             Ui.Text(o, "Name", ProfileTexts.NewChild, x + 8, y + 160, CardW - 16, 50, 30, Palette.Ink, style: FontStyle.Bold);
             return button;
         }
-        Ui.Picture(o, "Figure", Pictures.Form(card.Form), x + (CardW - 144) / 2, y + 12, 144, 144);
+        // The figure a little smaller than the halo, so the day's readings stay inside the card.
+        Ui.Picture(o, "Figure", Pictures.Form(card.Form), x + (CardW - 132) / 2, y + 10, 132, 132);
         var name = !card.Readable ? ProfileTexts.Unreadable : card.Named ? card.Name : ProfileTexts.NoName;
-        Ui.Text(o, "Name", name, x + 8, y + 156, CardW - 16, 44, TextFit.Size(name, CardW - 16, card.Named ? 30 : 24, 18), Palette.Ink, style: FontStyle.Bold);
-        if (card.Day is { } day) Ui.Text(o, "Day", ProfileTexts.Day(day), x + 8, y + 198, CardW - 16, 32, 24, Palette.SoftInk);
+        var typed = card.Readable && card.Named;
+        Ui.Text(o, "Name", name, x + 8, y + 140, CardW - 16, 44, TextFit.Size(name, CardW - 16, typed ? 30 : 24, 18, readings: !typed), Palette.Ink, style: FontStyle.Bold)
+            .Readings = !typed;
+        if (card.Day is { } day) Ui.Text(o, "Day", ProfileTexts.Day(day), x + 8, y + 186, CardW - 16, 44, 24, Palette.SoftInk);
         return button;
-    }
-
-    /// <summary>Enter starts the chosen pet while no focus ring shows (the ring, once shown, takes Enter).</summary>
-    private sealed class EnterStarts : Component
-    {
-        public KeyNavigation? keys;
-        public Button? start;
-        private bool _ringBefore;
-
-        public override void Update()
-        {
-            if (!_ringBefore && Input.KeyPressed(Key.Enter) && !Engine.Transition.BlocksInput && start is { Interactable: true }) start.Click();
-        }
-
-        public override void LateUpdate() => _ringBefore = keys?.RingShown ?? false;
     }
 }

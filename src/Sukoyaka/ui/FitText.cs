@@ -19,6 +19,7 @@ public sealed class FitText : Component
     private Label? _label;
     private string? _text;
     private System.Numerics.Vector2 _size;
+    private ITextMeasurer? _measure;
 
     [ThreadStatic] private static List<string>? t_lines;
 
@@ -27,9 +28,11 @@ public sealed class FitText : Component
         _label ??= GetComponent<Label>();
         if (_label == null) return;
         if (maxSize <= 0) maxSize = _label.FontSize;
-        if (ReferenceEquals(_text, _label.Text) && _size == SceneObject.Size) return;
+        var measure = _label.Measurer;
+        if (ReferenceEquals(_text, _label.Text) && _size == SceneObject.Size && ReferenceEquals(_measure, measure)) return;
         _text = _label.Text;
         _size = SceneObject.Size;
+        _measure = measure;
         _label.FontSize = SizeFor(_label, _label.Text, maxSize, minSize, oneLineShare);
     }
 
@@ -41,7 +44,7 @@ public sealed class FitText : Component
     public static float SizeFor(Label label, string text, float max, float min, float oneLineShare)
     {
         var engine = label.Engine;
-        var measure = engine.TextMeasurer;
+        var measure = label.Measurer;
         var width = label.SceneObject.Size.X;
         var height = label.SceneObject.Size.Y;
         if (text.Length == 0 || width <= 0) return max;
@@ -56,10 +59,12 @@ public sealed class FitText : Component
         }
 
         var lines = t_lines ??= new List<string>();
+        var shown = measure is ReadingMeasurer && !label.ReadingsAbove;
+        var readings = shown && ((ReadingMeasurer)measure).Table.Reads(text);
         for (var size = max; size > min; size -= 1f)
         {
             TextLayout.Break(text, width, size, label.Style, true, measure, engine.LineBreaker, lines);
-            if (lines.Count * size * label.LineSpacing <= height && Inside(lines, width, size, label.Style, measure)) return size;
+            if (TextLayout.BlockHeight(lines.Count, size, label.LineSpacing, TextLayout.KeepsReadingRoom(shown, readings, lines.Count), readings) <= height && Inside(lines, width, size, label.Style, measure)) return size;
         }
         return min;
     }
@@ -71,7 +76,7 @@ public sealed class FitText : Component
     /// </summary>
     public static void OneLine(Label label, string text, float max, float min)
     {
-        var measure = label.Engine.TextMeasurer;
+        var measure = label.Measurer;
         var width = label.SceneObject.Size.X;
         text = string.Concat(text.Where(c => !char.IsControl(c)));
         label.Wrap = false;

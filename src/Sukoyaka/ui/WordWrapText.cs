@@ -19,6 +19,10 @@ public class WordWrapText : Label
     private MorphNode? _node;
     private bool _parsed;
     private Vector2 _rect; // size at the last wrap: the pivot is the centre, so it fixes the local rectangle
+    private ITextMeasurer? _wrappedWith; // readings on or off at the last wrap
+    private readonly List<Ruby> _rubies = new();
+    private readonly List<(int Start, int Length)> _words = new();
+    private readonly HashSet<int> _insideWords = new();
     private readonly StringBuilder _line = new(), _result = new();
     private readonly List<string> _elements = new();
 
@@ -34,6 +38,13 @@ public class WordWrapText : Label
 
     /// <summary>The label rectangle's width as set on the label.</summary>
     public float _rectWidth => SceneObject.Size.X;
+
+    /// <summary>
+    /// The smallest size a text typed out on this label (<see cref="Wrapped"/>) shrinks to, a step at
+    /// a time, while its lines run past the rectangle's height; 0 to keep the label's size.
+    /// </summary>
+    public float ShrinkTo { get; set; }
+    private float _fullSize;
 
     /// <summary>How many times the label has wrapped its text (for tests and benchmarks).</summary>
     public int WrapCount { get; private set; }
@@ -69,15 +80,17 @@ public class WordWrapText : Label
         }
     }
 
-    public float CalcPreferredWidth(string text) => Engine.TextMeasurer.Width(text, FontSize, Style);
+    /// <summary>The width of one line of text as drawn, readings included.</summary>
+    public float CalcPreferredWidth(string text) => Measurer.Width(text, FontSize, Style);
 
     public override void LateUpdate()
     {
         var size = SceneObject.Size;
-        if (size == _rect) return;
+        var measurer = Measurer;
+        if (size == _rect && ReferenceEquals(measurer, _wrappedWith)) return;
         var node = Node;
         if (node == null) return;
-        _rect = size;
+        (_rect, _wrappedWith) = (size, measurer);
         WrapCount++;
         Text = Layout(node, _rectWidth);
         // The wrapped text holds the same phrases; keep them rather than analysing it again.
@@ -88,7 +101,30 @@ public class WordWrapText : Label
     /// <paramref name="text"/> broken into lines for this label's current width, as a wrap would
     /// set it; the text unchanged when it cannot be analysed.
     /// </summary>
-    public string Wrapped(string text) => Parse(text) is { } node ? Layout(node, _rectWidth) : text;
+    public string Wrapped(string text)
+    {
+        if (Parse(text) is not { } node) return text;
+        if (ShrinkTo <= 0) return Layout(node, _rectWidth);
+        if (_fullSize <= 0) _fullSize = FontSize;
+        FontSize = _fullSize;
+        while (true)
+        {
+            var wrapped = Layout(node, _rectWidth);
+            if (FontSize - 1 < ShrinkTo || Fits(wrapped)) return wrapped;
+            FontSize -= 1;
+        }
+    }
+
+    /// <summary>Whether lines broken at their line feeds stand inside the rectangle's height, readings and all.</summary>
+    private bool Fits(string wrapped)
+    {
+        var lines = 1;
+        foreach (var c in wrapped) if (c == '\n') lines++;
+        var measurer = Measurer as ReadingMeasurer;
+        var readings = measurer != null && measurer.Table.Reads(wrapped);
+        var room = TextLayout.KeepsReadingRoom(measurer != null && !ReadingsAbove, readings, lines);
+        return TextLayout.BlockHeight(lines, FontSize, LineSpacing, room, readings) <= SceneObject.Size.Y;
+    }
 
     /// <summary>The text a typewriter should type on <paramref name="label"/>: wrapped when the label wraps by phrase.</summary>
     public static string For(Label? label, string text) => label is WordWrapText w ? w.Wrapped(text) : text;
@@ -110,19 +146,44 @@ public class WordWrapText : Label
         for (var n = first.Next; n != null; n = n.Next)
             if (n.PosId != MorphNode.MarkPos && n.Leading.Length > 0) { spaced = true; break; }
 
+        FindWords(first);
         var n0 = first.Next;
+        var at = 0; // where n0 starts in the phrases joined
         while (n0 != null)
         {
             if (n0.PosId == MorphNode.MarkPos) { n0 = n0.Next; continue; }
             // A unit: a phrase with the phrases that may not be parted from it, or with spaces a whole spaced word.
             var end = n0.Next;
-            while (end != null && end.PosId != MorphNode.MarkPos && Joined(end, spaced)) end = end.Next;
+            at += n0.Surface.Length;
+            while (end != null && end.PosId != MorphNode.MarkPos && (Joined(end, spaced) || _insideWords.Contains(at)))
+            {
+                at += end.Surface.Length;
+                end = end.Next;
+            }
             PlaceUnit(n0, end, width);
             n0 = end;
         }
         if (_result.Length == 0) return _line.ToString();
         _result.Append(_line);
         return _result.ToString();
+    }
+
+    /// <summary>
+    /// Where, in the phrases joined, a word shown with its reading goes on: a phrase edge there is
+    /// no place for a line to end. Nothing while readings are off.
+    /// </summary>
+    private void FindWords(MorphNode first)
+    {
+        _insideWords.Clear();
+        if (Measurer is not ReadingMeasurer reading) return;
+        var sb = new StringBuilder();
+        for (var n = first.Next; n != null; n = n.Next)
+            if (n.PosId != MorphNode.MarkPos) sb.Append(n.Surface);
+        _rubies.Clear();
+        _words.Clear();
+        reading.Annotate(sb.ToString(), _rubies, _words);
+        foreach (var (start, length) in _words)
+            for (var i = start + 1; i < start + length; i++) _insideWords.Add(i);
     }
 
     /// <summary>Whether a phrase stays on the line of the phrase before it.</summary>
@@ -231,7 +292,7 @@ public static class WordWrapExtensions
         {
             Text = label.Text, FontSize = label.FontSize, Style = label.Style, Alignment = label.Alignment,
             LineSpacing = label.LineSpacing, Wrap = label.Wrap, Outline = label.Outline, Color = label.Color,
-            RaycastTarget = label.RaycastTarget, Enabled = label.Enabled,
+            RaycastTarget = label.RaycastTarget, Enabled = label.Enabled, Readings = label.Readings, Verbatim = label.Verbatim, ReadingsAbove = label.ReadingsAbove,
         };
         if (o == null) return wrap;
         o.RemoveComponent(label);
