@@ -77,8 +77,8 @@ public sealed partial class MonthBot
     private TimeSpan Gap()
     {
         var hour = Now.Hour + Now.Minute / 60.0;
-        // Now and then a day or two away.
-        if (hour >= 20) return TimeSpan.FromHours(24 - hour + 7 + _random.NextDouble() + (_random.Next(6) == 0 ? 24 * _random.Next(1, 3) : 0));
+        // A day or two away now and then, and every fifth night.
+        if (hour >= 20) return TimeSpan.FromHours(24 - hour + 7 + _random.NextDouble() + (Day % 5 == 4 || _random.Next(8) == 0 ? 24 * _random.Next(1, 3) : 0));
         return TimeSpan.FromMinutes(_random.Next(62, 150));
     }
 
