@@ -59,7 +59,44 @@ public static class FuzzTargets
             new() { Name = "line breaking", Seeds = Sentences.Concat(MessageFiles.Select(f => File(MessageFile.Folder + f))).ToList(), Run = text => Lines(text, analyzer, breaker, measure) },
             new() { Name = "stored values", Seeds = new[] { "5249136578427387904", "3155378975999999999", "1,0,1,0,0,0,0,0,0", "" }, Run = StoredText },
             new() { Name = "name input", Seeds = new[] { "ぽこ", "  たま ", "🏳️‍🌈ねこ", "e\u0301", "" }, Run = Name },
+            new() { Name = "reading table", Seeds = new[] { File(ReadingTable.JapanesePath) }, Run = Readings },
+            new() { Name = "health tips", Seeds = new[] { File("data/tips") }, Run = Tips },
         };
+    }
+
+    /// <summary>Any table of readings, and its readings of our sentences: inside the text, in order, never overlapping.</summary>
+    private static void Readings(string table)
+    {
+        var readings = ReadingTable.Parse(table);
+        var rubies = new List<Ruby>();
+        var words = new List<(int Start, int Length)>();
+        foreach (var text in Sentences.Append(table.Length > 2000 ? table[..2000] : table))
+        {
+            rubies.Clear();
+            words.Clear();
+            readings.Annotate(text, rubies, words, verbatim: "ぽこ");
+            var end = 0;
+            foreach (var r in rubies)
+            {
+                Promise.That(r.Start >= end && r.Length > 0 && r.End <= text.Length, "readings lie inside the text, in order, apart", $"{r}");
+                Promise.That(text.Substring(r.Start, r.Length) == r.Base && r.Reading.Length > 0, "a reading sits on its own kanji", $"{r}");
+                end = r.End;
+            }
+            foreach (var (start, length) in words) Promise.That(start >= 0 && length > 0 && start + length <= text.Length, "words lie inside the text");
+        }
+    }
+
+    private static void Tips(string text)
+    {
+        var tips = Ads.AdTipPlayer.LoadTips(new OneFile("data/tips", text));
+        Promise.That(tips.Length > 0 && tips.All(t => t.Length > 0), "always a tip to show");
+        foreach (var t in tips) _ = Ads.AdTipPlayer.LengthOf(t);
+    }
+
+    /// <summary>One text resource.</summary>
+    private sealed class OneFile(string path, string text) : ITextResource
+    {
+        public string? Load(string p) => p == path ? text : null;
     }
 
     // ---- the parsers --------------------------------------------------------------------
@@ -283,7 +320,64 @@ public static class FuzzTargets
                 Name = "name input (screen)", Screen = true, Seeds = new[] { "ぽこ", "　ね こ　", "\u200b", "123456789" },
                 Run = typed => TypeName(game, prefs, typed, random),
             },
+            new()
+            {
+                // The bytes of a backup file, one character each: its header mutated, or its store with the header made to match.
+                Name = "backup files", Screen = true, Seeds = new[] { Latin1(BackupSeed(workFolder)) },
+                Run = input => Backup(Path.Combine(workFolder, "backups" + files++ % 4), input, random.Next(2) == 0),
+            },
         };
+    }
+
+    private static string Latin1(byte[] bytes) => string.Create(bytes.Length, bytes, (span, b) => { for (var i = 0; i < b.Length; i++) span[i] = (char)b[i]; });
+    private static byte[] Bytes(string latin1) => latin1.Select(c => (byte)c).ToArray();
+
+    /// <summary>A backup as the game writes it, of a pet with a record and a meal.</summary>
+    private static byte[] BackupSeed(string workFolder)
+    {
+        var folder = Path.Combine(workFolder, "seed");
+        CrashRounds.Prepare(folder, new DateTime(2026, 4, 1, 9, 0, 0, DateTimeKind.Utc));
+        using var shelf = Profiles.ProfileShelf.Open(folder, Path.Combine(folder, "backups"), DateTime.UtcNow);
+        shelf.Choose(shelf.Ids()[0]);
+        var path = shelf.Export(DateTime.UtcNow, AppVersion.Short);
+        var bytes = System.IO.File.ReadAllBytes(path);
+        shelf.Dispose();
+        Directory.Delete(folder, recursive: true);
+        return bytes;
+    }
+
+    /// <summary>
+    /// A backup file as the settings bring one back: it is refused with a verdict, or taken in as a new
+    /// child whose store opens whole and whose record loads; it never throws anything else.
+    /// </summary>
+    private static void Backup(string folder, string input, bool matchingHeader)
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        var backups = Path.Combine(folder, "backups");
+        Directory.CreateDirectory(backups);
+        var bytes = Bytes(input);
+        if (matchingHeader)
+        {
+            // The store part mutated and the header made to fit it, so the check reaches the store inside.
+            var (_, _, _, _, _, store) = Profiles.BackupFile.Split(bytes);
+            if (store.Length > 0) bytes = Profiles.BackupFile.Compose(store, AppVersion.Short);
+        }
+        var file = Path.Combine(backups, "pet" + Profiles.BackupFile.Extension);
+        System.IO.File.WriteAllBytes(file, bytes);
+        using var shelf = Profiles.ProfileShelf.Open(folder, backups, DateTime.UtcNow);
+        var current = Version.Parse(AppVersion.Short);
+        var (verdict, _, _) = Profiles.ProfileShelf.Check(file, current);
+        int id;
+        try { id = shelf.Import(file, current); }
+        catch (Profiles.BackupRefusedException e)
+        {
+            Promise.That(verdict != Profiles.BackupVerdict.Ok || e.Verdict == Profiles.BackupVerdict.Foreign, "a file the check passes is taken in", e.Message);
+            Promise.That(shelf.Ids().Count == 0, "a refused file adds no child");
+            return;
+        }
+        Promise.That(verdict == Profiles.BackupVerdict.Ok, "only a file the check passes is taken in", verdict.ToString());
+        var store2 = shelf.Choose(id);
+        Promise.That(store2.SetAsideFile == null, "a child taken in opens whole");
     }
 
     /// <summary>A record as SaveGameData writes it, one "KEY TYPE VALUE" line (tab-separated) a key.</summary>

@@ -67,10 +67,10 @@ public sealed partial class MonthBot
         while (Day < _o.Days)
         {
             Session();
-            _report.Days = Math.Min(_o.Days, Day + 1);
             Away(_nextAway ?? Gap());
             _nextAway = null;
         }
+        _report.Days = _o.Days;
     }
 
     /// <summary>Every hour or two by day, and the night.</summary>

@@ -24,8 +24,8 @@ public sealed partial class MonthBot
     private bool ToHome()
     {
         Frames(20);
-        if (_random.Next(25) == 0) SideVisit("SettingsGear", "SettingsScene", "TitleScene");
-        if (_random.Next(40) == 0) SideVisit("FamilyButton", "FamilyReportScene", "TitleScene");
+        if (_random.Next(25) == 0 || Day >= 3 && !_report.Done.ContainsKey(SettingsVisited)) SideVisit("SettingsGear", "SettingsScene", "TitleScene");
+        if (_random.Next(40) == 0 || Day >= 5 && !_report.Done.ContainsKey(ReportVisited)) SideVisit("FamilyButton", "FamilyReportScene", "TitleScene");
         Press("StartButton");
         if (!WaitFor(() => _game.Scene.Name != "TitleScene" && !_game.Engine.Transition.IsRunning, 6f, 1f / 30f)) return false;
         if (_scene == "OpeningScene")
@@ -154,7 +154,9 @@ public sealed partial class MonthBot
         {
             if (orb.IsFlying || !orb.IsActiveAndEnabled) continue;
             var virus = orb.orbKind is ORB_KIND.VIRUS_A or ORB_KIND.VIRUS_B;
-            if (virus && !_plan.WantsIllness && _random.Next(8) > 0) continue;
+            // Viruses are left alone, but for one now and then (the first one seen after the first day).
+            var firstVirus = Day >= 1 && !_report.Done.ContainsKey(TouchedVirus);
+            if (virus && !_plan.WantsIllness && !firstVirus && _random.Next(8) > 0) continue;
             var at = orb.SceneObject.ScreenRect.Center;
             if (_game.Engine.Ui.HitTest(_game.Scene, at) != orb.SceneObject) continue;
             Trail(virus ? "virus" : "orb");
@@ -432,7 +434,7 @@ public sealed partial class MonthBot
         Press("GoButton");
         if (!Arrive("QuizScene")) return false;
         var q = _game.Scene.FindComponent<QuizManager>()!;
-        var quitAt = _random.Next(20) == 0 ? _random.Next(5) : -1;
+        var quitAt = _random.Next(12) == 0 || Day >= 2 && !_report.Done.ContainsKey(QuizQuit) ? _random.Next(5) : -1;
         for (var k = 0; k < 5 && q.IsAsking; k++)
         {
             Frames(_random.Next(5, 20));
