@@ -33,6 +33,8 @@ public static class CrashRounds
         public TimeSpan MaxPlay { get; init; } = TimeSpan.FromSeconds(12);
         /// <summary>An injected kill is at one of the first this many writes of saves of several values.</summary>
         public int MaxWrite { get; init; } = 16;
+        /// <summary>How long an injected kill is waited for before the round ends by the signal (a slow machine reaches its write late).</summary>
+        public TimeSpan InjectorWait { get; init; } = TimeSpan.FromSeconds(30);
         public Action<string>? Progress { get; init; }
     }
 
@@ -93,7 +95,7 @@ public static class CrashRounds
 
             var note = Path.Combine(save, CrashPoint.NoteFile);
             File.Delete(note);
-            var (how, log) = PlayAndKill(o.DesktopDll, save, scriptFile, firstScene, random.Next(), injectAt, delay, 2 * o.MaxPlay + TimeSpan.FromSeconds(5));
+            var (how, log) = PlayAndKill(o.DesktopDll, save, scriptFile, firstScene, random.Next(), injectAt, delay, o.InjectorWait);
             var problems = new List<string>();
             problems.AddRange(LogProblems(log));
             if (how == Ending.Exited) problems.Add("the program ended by itself:\n" + Tail(log));

@@ -30,25 +30,23 @@ internal sealed class CrashPoint
     {
         var value = Environment.GetEnvironmentVariable(Variable);
         if (string.IsNullOrEmpty(value)) return null;
+        string? defaultFolder;
+        try { defaultFolder = PrefsStore.DefaultDirectory(); }
+        catch (PrefsStoreException) { defaultFolder = null; } // no home folder: there is no default folder to protect
+        return Arm(value, directory, defaultFolder);
+    }
+
+    /// <summary>The rule of <see cref="For"/> on its three facts: the variable's value, the folder, the default folder.</summary>
+    internal static CrashPoint? Arm(string? value, string directory, string? defaultFolder)
+    {
         if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var at) || at < 1) return null;
         if (!File.Exists(Path.Combine(directory, AllowFile))) return null;
-        if (IsDefaultFolder(directory)) return null;
+        if (defaultFolder != null && string.Equals(Full(defaultFolder), Full(directory), StringComparison.Ordinal)) return null;
         Log.Warning($"crash rounds: this process ends at write {at} of the saves of several values");
         return new CrashPoint(at, directory);
     }
 
-    private static bool IsDefaultFolder(string directory)
-    {
-        try
-        {
-            var home = Path.GetFullPath(PrefsStore.DefaultDirectory()).TrimEnd(Path.DirectorySeparatorChar);
-            return string.Equals(home, Path.GetFullPath(directory).TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal);
-        }
-        catch (PrefsStoreException)
-        {
-            return false; // no home folder: there is no default folder to protect
-        }
-    }
+    private static string Full(string folder) => Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar);
 
     /// <summary>A save of <paramref name="writes"/> writes begins; the one that holds the crash notes what it changes.</summary>
     public void Begin(int writes, Func<IEnumerable<string>> changes)
