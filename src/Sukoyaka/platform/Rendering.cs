@@ -19,19 +19,24 @@ public interface IDrawSurface
 /// <summary>Draws a scene: the world through its camera, then the canvases, then the fade.</summary>
 public sealed class SceneRenderer
 {
-    private readonly List<SceneObject> _ui = new();
+    private static readonly Color DefaultBackground = Color.FromHex("#fff7ec");
+    private static readonly Color FieldBorder = Color.FromHex("#d8cbb8");
+    private static readonly Color FieldFocus = Color.FromHex("#f29b4b");
+    private static readonly Color Placeholder = Color.FromHex("#b9ab98");
+    private static readonly Color CompositionBack = Color.FromHex("#ffe3c4");
+
     private readonly List<SpriteRenderer> _sprites = new();
 
     public void Render(Engine engine, IDrawSurface surface)
     {
         var scene = engine.Scene;
         var camera = Camera.Main(scene);
-        surface.Clear(camera?.Background ?? Color.FromHex("#fff7ec"));
+        surface.Clear(camera?.Background ?? DefaultBackground);
 
         if (camera != null) DrawWorld(scene, camera, surface);
 
-        UiSystem.DrawOrder(scene, _ui);
-        foreach (var o in _ui) DrawUiObject(engine, o, surface);
+        var ui = UiSystem.DrawOrder(scene);
+        for (var i = 0; i < ui.Count; i++) DrawUiObject(engine, ui[i], surface);
 
         if (engine.Transition.Alpha > 0f)
             surface.FillRect(new RectF(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight), engine.Transition.Color.WithAlpha(engine.Transition.Alpha));
@@ -42,10 +47,11 @@ public sealed class SceneRenderer
         _sprites.Clear();
         foreach (var s in scene.FindComponents<SpriteRenderer>())
             if (s.IsActiveAndEnabled && !s.SceneObject.IsUI) _sprites.Add(s);
-        _sprites.Sort((a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
+        _sprites.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
         var ppu = camera.PixelsPerUnit;
-        foreach (var s in _sprites)
+        for (var i = 0; i < _sprites.Count; i++)
         {
+            var s = _sprites[i];
             var o = s.SceneObject;
             var centre = camera.WorldToPicture(o.WorldPosition);
             var size = s.Size * Vector2.Abs(o.WorldScale) * ppu;
@@ -75,13 +81,14 @@ public sealed class SceneRenderer
 
     private void DrawUiObject(Engine engine, SceneObject o, IDrawSurface surface)
     {
-        var comps = o.Components;
+        var comps = o.ComponentList;
         if (comps.Count == 0) return;
         var rect = o.ScreenRect;
         var alpha = GroupAlpha(o);
         if (alpha <= 0f) return;
-        foreach (var c in comps)
+        for (var i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (!c.Enabled || c.IsDestroyed) continue;
             switch (c)
             {
@@ -176,8 +183,9 @@ public sealed class SceneRenderer
         var h = (int)label.Alignment % 3;
         var y = v switch { 0 => rect.Y, 1 => rect.Y + (rect.Height - total) / 2, _ => rect.Bottom - total };
         y += (lineHeight - label.FontSize) / 2;
-        foreach (var line in lines)
+        for (var i = 0; i < lines.Count; i++)
         {
+            var line = lines[i];
             var w = measure.Width(line, label.FontSize, label.Style);
             var x = h switch { 0 => rect.X, 1 => rect.X + (rect.Width - w) / 2, _ => rect.Right - w };
             if (label.Outline is { } outline)
@@ -199,7 +207,7 @@ public sealed class SceneRenderer
     {
         var measure = engine.TextMeasurer;
         var bg = f.Color.WithAlpha(f.Color.A * alpha);
-        var border = f.IsFocused ? Color.FromHex("#f29b4b") : Color.FromHex("#d8cbb8");
+        var border = f.IsFocused ? FieldFocus : FieldBorder;
         surface.FillRect(rect, border.WithAlpha(alpha), 18);
         surface.FillRect(rect.Inset(4), bg, 14);
         var layout = FieldLayout.Of(f, rect, measure);
@@ -210,19 +218,19 @@ public sealed class SceneRenderer
         var x = layout.CaretX;
         var textColor = f.TextColor.WithAlpha(f.TextColor.A * alpha);
         if (f.Text.Length == 0 && f.Composition.Length == 0 && f.Placeholder.Length > 0)
-            surface.DrawText(f.Placeholder, new Vector2(layout.TextX, y), size, Color.FromHex("#b9ab98", alpha), FontStyle.Regular);
+            surface.DrawText(f.Placeholder, new Vector2(layout.TextX, y), size, Placeholder.WithAlpha(alpha), FontStyle.Regular);
         surface.DrawText(before, new Vector2(layout.TextX, y), size, textColor, FontStyle.Regular);
         if (f.Composition.Length > 0)
         {
             var cw = measure.Width(f.Composition, size, FontStyle.Regular);
-            surface.FillRect(new RectF(x, y - 2, cw, size + 6), Color.FromHex("#ffe3c4", alpha), 6);
+            surface.FillRect(new RectF(x, y - 2, cw, size + 6), CompositionBack.WithAlpha(alpha), 6);
             surface.DrawText(f.Composition, new Vector2(x, y), size, textColor, FontStyle.Regular);
             surface.FillRect(new RectF(x, y + size + 4, cw, 3), textColor);
             x += cw;
         }
         else if (f.IsFocused && ((engine.Time.Time - f.CaretBlinkStart) % 1.0f) < 0.6f)
         {
-            surface.FillRect(new RectF(x + 1, y - 2, 3, size + 6), Color.FromHex("#f29b4b", alpha));
+            surface.FillRect(new RectF(x + 1, y - 2, 3, size + 6), FieldFocus.WithAlpha(alpha));
         }
         surface.DrawText(after, new Vector2(x, y), size, textColor, FontStyle.Regular);
     }

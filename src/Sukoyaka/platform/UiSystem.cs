@@ -8,7 +8,6 @@ internal sealed class UiSystem
     private readonly Engine _engine;
     private Button? _pressed;
     private PointerEvents? _held;
-    private readonly List<SceneObject> _order = new();
 
     public InputField? Focused { get; private set; }
 
@@ -25,20 +24,37 @@ internal sealed class UiSystem
     public static void DrawOrder(Scene scene, List<SceneObject> into)
     {
         into.Clear();
-        var canvases = new List<(int order, int index, SceneObject root)>();
-        var i = 0;
-        foreach (var root in scene.Roots)
-            FindCanvases(root, canvases, ref i);
-        canvases.Sort((a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.index.CompareTo(b.index));
-        foreach (var (_, _, root) in canvases) Walk(root, into, isRoot: true);
+        into.AddRange(DrawOrder(scene));
     }
 
-    private static void FindCanvases(SceneObject o, List<(int, int, SceneObject)> into, ref int index)
+    /// <summary>
+    /// The scene's UI objects in drawing order, kept with the scene and worked out again only
+    /// after its tree has changed (objects added, removed, moved, switched on or off).
+    /// </summary>
+    internal static List<SceneObject> DrawOrder(Scene scene)
+    {
+        var order = scene.UiOrder;
+        if (scene.UiOrderVersion == scene.Version) return order;
+        order.Clear();
+        var canvases = scene.UiCanvases;
+        canvases.Clear();
+        var i = 0;
+        var roots = scene.RootList;
+        for (var r = 0; r < roots.Count; r++) FindCanvases(roots[r], canvases, ref i);
+        canvases.Sort(static (a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.index.CompareTo(b.index));
+        for (var c = 0; c < canvases.Count; c++) Walk(canvases[c].root, order, isRoot: true);
+        canvases.Clear();
+        scene.UiOrderVersion = scene.Version;
+        return order;
+    }
+
+    private static void FindCanvases(SceneObject o, List<(int order, int index, SceneObject root)> into, ref int index)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         var canvas = o.GetComponent<Canvas>();
         if (canvas != null) { into.Add((canvas.SortOrder, index++, o)); return; }
-        foreach (var c in o.Children) FindCanvases(c, into, ref index);
+        var children = o.ChildList;
+        for (var i = 0; i < children.Count; i++) FindCanvases(children[i], into, ref index);
     }
 
     private static void Walk(SceneObject o, List<SceneObject> into, bool isRoot)
@@ -46,7 +62,8 @@ internal sealed class UiSystem
         if (!o.ActiveSelf || o.IsDestroyed) return;
         if (!isRoot && o.GetComponent<Canvas>() != null) return; // nested canvases sort on their own
         into.Add(o);
-        foreach (var c in o.Children) Walk(c, into, false);
+        var children = o.ChildList;
+        for (var i = 0; i < children.Count; i++) Walk(children[i], into, false);
     }
 
     private static bool GroupAllows(SceneObject o, out bool interactable)
@@ -64,10 +81,10 @@ internal sealed class UiSystem
 
     public SceneObject? HitTest(Scene scene, Vector2 point)
     {
-        DrawOrder(scene, _order);
-        for (var i = _order.Count - 1; i >= 0; i--)
+        var order = DrawOrder(scene);
+        for (var i = order.Count - 1; i >= 0; i--)
         {
-            var o = _order[i];
+            var o = order[i];
             if (!IsTarget(o) || !o.ScreenRect.Contains(point)) continue;
             if (!GroupAllows(o, out _)) continue;
             return o;
@@ -77,8 +94,10 @@ internal sealed class UiSystem
 
     private static bool IsTarget(SceneObject o)
     {
-        foreach (var c in o.Components)
+        var components = o.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.Enabled || c.IsDestroyed) continue;
             if (c is Button or PointerEvents or InputField) return true;
             if (c is Graphic { RaycastTarget: true }) return true;
@@ -141,8 +160,10 @@ internal sealed class UiSystem
         {
             if (!Focused.IsActiveAndEnabled) { Focused.Blur(); Focused = null; return; }
             Focused.Composition = input.Composition;
-            foreach (var text in input.CommittedText) Focused.Insert(text);
-            foreach (var key in input.KeysPressed) Focused.HandleKey(key);
+            var committed = input.CommittedText;
+            for (var i = 0; i < committed.Count; i++) Focused.Insert(committed[i]);
+            var keys = input.KeysPressed;
+            for (var i = 0; i < keys.Count; i++) Focused.HandleKey(keys[i]);
         }
     }
 

@@ -40,5 +40,11 @@ public sealed class Camera : Component
         return new Vector2(cam.X + (picture.X - Screen.ReferenceWidth / 2f) / ppu, cam.Y - (picture.Y - Screen.ReferenceHeight / 2f) / ppu);
     }
 
-    public static Camera? Main(Scene scene) => scene.FindComponents<Camera>().FirstOrDefault(c => c.IsActiveAndEnabled);
+    /// <summary>The first active camera of the scene, from the scene's camera registry.</summary>
+    public static Camera? Main(Scene scene)
+    {
+        foreach (var c in scene.FindComponents<Camera>())
+            if (c.IsActiveAndEnabled) return c;
+        return null;
+    }
 }
