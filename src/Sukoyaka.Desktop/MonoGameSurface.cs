@@ -28,6 +28,13 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
     private const int R = C - 2; // a small margin so the edge's fade is not cut by the texture border
 
     private static readonly Rectangle Solid = new(C - 1, C - 1, 2, 2);
+
+    /// <summary>
+    /// Texels per pixel past which a picture needs its mipmaps. The sampler takes the nearest
+    /// level, which is the full-size one up to √2 (about 1.41); below that mark the picture looks
+    /// the same with or without them.
+    /// </summary>
+    private const float MipmapsBelow = 1.35f;
     private static readonly Rectangle WholeDisc = new(C - R, C - R, 2 * R, 2 * R);
 
     // Bilinear within the nearest mip level: as smooth here as trilinear, and much cheaper on software GL.
@@ -43,9 +50,11 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
     private readonly Texture2D _atlas;
     private readonly FontSystem _regular;
     private readonly FontSystem _bold;
+    private readonly FontFiles _fontFiles;
     private readonly FontMetrics _metrics;
     private readonly string _assetsRoot;
     private readonly Dictionary<string, Texture2D?> _textures = new();
+    private readonly List<Texture2D> _replaced = new();
     private readonly Dictionary<(string, float, FontStyle), float> _widths = new();
     private bool _open;
     private bool _drawnSinceBegin;
@@ -68,9 +77,11 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
             var size = Math.Max(1, DiscSize >> level);
             _atlas.SetData(level, new Rectangle(0, 0, size, size), assets.Disc[level], 0, size * size);
         }
+        assets.Disc = [];
         _metrics = assets.Metrics;
         _regular = assets.Regular;
         _bold = assets.Bold;
+        _fontFiles = assets.Files;
 
         // Glyphs of both weights go around the disc; a full atlas makes FontStashSharp start a texture of its own.
         var shared = new FontAtlas(AtlasSize, AtlasSize, 256, _atlas);
@@ -86,27 +97,29 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
     {
         internal FontSystem Regular { get; private init; } = null!;
         internal FontSystem Bold { get; private init; } = null!;
+        internal FontFiles Files { get; private init; } = null!;
         internal FontMetrics Metrics { get; private init; }
-        /// <summary>The disc at each mip level, premultiplied.</summary>
-        internal XnaColor[][] Disc { get; private init; } = [];
+        /// <summary>The disc at each mip level, premultiplied; let go once it is in the atlas.</summary>
+        internal XnaColor[][] Disc { get; set; } = [];
 
         public static SurfaceAssets Load(string assetsRoot)
         {
             var fonts = Path.Combine(assetsRoot, "fonts");
             var medium = File.ReadAllBytes(Path.Combine(fonts, "ZenMaruGothic-Medium.ttf"));
             var bold = File.ReadAllBytes(Path.Combine(fonts, "ZenMaruGothic-Bold.ttf"));
-            var fallback = File.ReadAllBytes(Path.Combine(fonts, "NotoSansJP-Regular.ttf"));
+            var files = new FontFiles(File.ReadAllBytes(Path.Combine(fonts, "NotoSansJP-Regular.ttf")));
             return new SurfaceAssets
             {
-                Regular = MakeFontSystem(medium, fallback),
-                Bold = MakeFontSystem(bold, fallback),
+                Regular = MakeFontSystem(medium, files),
+                Bold = MakeFontSystem(bold, files),
+                Files = files,
                 Metrics = FontMetrics.Read(medium),
                 Disc = MakeDisc(),
             };
         }
     }
 
-    private static FontSystem MakeFontSystem(byte[] main, byte[] fallback)
+    private static FontSystem MakeFontSystem(byte[] main, FontFiles files)
     {
         var system = new FontSystem(new FontSystemSettings
         {
@@ -114,18 +127,25 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
             // Large pages keep Japanese text on few textures, so fewer batch breaks.
             TextureWidth = AtlasSize,
             TextureHeight = AtlasSize,
+            FontLoader = files,
         });
         system.AddFont(main);
-        system.AddFont(fallback); // rare kanji missing from the main font
+        system.AddFont(files.Fallback); // rare kanji missing from the main font
         return system;
     }
 
     // ---- frame ------------------------------------------------------------------------
 
-    public void Begin()
+    private static readonly RasterizerState Clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private Rectangle? _clip;
+
+    /// <summary>Starts drawing into the bound target; with a clip, only the pixels inside it change (the clear too).</summary>
+    public void Begin(Rectangle? clip = null)
     {
+        _clip = clip;
+        if (clip is { } c) _device.ScissorRectangle = c;
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, Sampler,
-            DepthStencilState.None, RasterizerState.CullNone);
+            DepthStencilState.None, clip != null ? Clipped : RasterizerState.CullNone);
         _open = true;
         _drawnSinceBegin = false;
         Calls = 0;
@@ -137,6 +157,8 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
         if (!_open) return;
         _batch.End();
         _open = false;
+        foreach (var t in _replaced) t.Dispose();
+        _replaced.Clear();
     }
 
     // ---- IDrawSurface -------------------------------------------------------------------
@@ -144,17 +166,27 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
     public void Clear(Color color)
     {
         Calls++;
-        // Queued sprites are drawn at End, so a clear after them must flush them first.
-        if (_open && _drawnSinceBegin)
+        if (_clip == null && !(_open && _drawnSinceBegin))
         {
-            _batch.End();
             _device.Clear(Premultiply(color));
-            var (calls, coverage) = (Calls, Coverage);
-            Begin();
-            (Calls, Coverage) = (calls, coverage);
             return;
         }
-        _device.Clear(Premultiply(color));
+        // Queued sprites are drawn at End, so a clear after them must flush them first.
+        var reopen = _open;
+        if (_open) _batch.End();
+        if (_clip is { } clip)
+        {
+            // The device's clear ignores the scissor: the clip is filled instead, writing the
+            // colour as it is (alpha too), which is what a clear leaves there.
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, Sampler, DepthStencilState.None, Clipped);
+            _batch.Draw(_atlas, clip, Solid, Premultiply(color));
+            _batch.End();
+        }
+        else _device.Clear(Premultiply(color));
+        if (!reopen) return;
+        var (calls, coverage) = (Calls, Coverage);
+        Begin(_clip);
+        (Calls, Coverage) = (calls, coverage);
     }
 
     public void FillRect(RectF rect, Color color, float cornerRadius = 0f)
@@ -201,6 +233,9 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
         if (color.A <= 0f || rect.Width == 0 || rect.Height == 0) return;
         var tex = Texture(sprite.Path);
         if (tex == null) return;
+        // Shrunk far enough that the sampler would pick a smaller level: the picture gets its mipmaps now.
+        if (tex.LevelCount == 1 && MathF.Max(tex.Width / MathF.Abs(rect.Width), tex.Height / MathF.Abs(rect.Height)) > MipmapsBelow)
+            tex = WithMipmaps(sprite.Path, tex) ?? tex;
         var effects = SpriteEffects.None;
         if (flipX ^ rect.Width < 0) effects |= SpriteEffects.FlipHorizontally;
         if (flipY ^ rect.Height < 0) effects |= SpriteEffects.FlipVertically;
@@ -272,7 +307,12 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
         return new XnaColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
     }
 
-    /// <summary>A picture under assets/, loaded on first use; null (logged once) when it cannot be read.</summary>
+    /// <summary>
+    /// A picture under assets/, loaded on first use without mipmaps; null (logged once) when it
+    /// cannot be read. Most pictures are drawn at their size or a little smaller, where the
+    /// sampler reads the full-size level only: their mipmaps would cost memory and start-up time
+    /// for nothing.
+    /// </summary>
     private Texture2D? Texture(string path)
     {
         if (_textures.TryGetValue(path, out var cached)) return cached;
@@ -281,10 +321,25 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
         if (file == null) Log.Warning($"picture not found: {path}");
         else
         {
-            try { tex = LoadTexture(_device, file); }
+            try { tex = LoadTexture(_device, file, mipmaps: false); }
             catch (Exception e) { Log.Warning($"picture {path} could not be read: {e.Message}"); }
         }
         _textures[path] = tex;
+        return tex;
+    }
+
+    /// <summary>The picture loaded again with its mipmaps, in its place from now on (the one it replaces goes at <see cref="End"/>).</summary>
+    private Texture2D? WithMipmaps(string path, Texture2D plain)
+    {
+        Texture2D tex;
+        try { tex = LoadTexture(_device, Resolve(path)!, mipmaps: true); }
+        catch (Exception e)
+        {
+            Log.Warning($"picture {path} could not be read again: {e.Message}");
+            return null;
+        }
+        _textures[path] = tex;
+        _replaced.Add(plain);
         return tex;
     }
 
@@ -299,8 +354,8 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
         return null;
     }
 
-    /// <summary>Decodes a PNG, premultiplies it and builds its mipmaps so it shrinks without shimmer.</summary>
-    internal static Texture2D LoadTexture(GraphicsDevice device, string file)
+    /// <summary>Decodes a PNG and premultiplies it; with mipmaps, builds them so it shrinks without shimmer.</summary>
+    internal static Texture2D LoadTexture(GraphicsDevice device, string file, bool mipmaps)
     {
         ImageResult image;
         using (var stream = File.OpenRead(file))
@@ -314,7 +369,7 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
             data[i + 1] = (byte)((data[i + 1] * a + 127) / 255);
             data[i + 2] = (byte)((data[i + 2] * a + 127) / 255);
         }
-        var tex = new Texture2D(device, image.Width, image.Height, true, SurfaceFormat.Color);
+        var tex = new Texture2D(device, image.Width, image.Height, mipmaps, SurfaceFormat.Color);
         int w = image.Width, h = image.Height;
         for (var level = 0; level < tex.LevelCount; level++)
         {
@@ -386,6 +441,7 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
         _atlas.Dispose();
         _regular.Dispose();
         _bold.Dispose();
+        _fontFiles.Dispose();
         _batch.Dispose();
     }
 }

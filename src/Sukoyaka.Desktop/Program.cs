@@ -18,6 +18,10 @@ public sealed class HostOptions
     /// <summary>Input played from a file (see <see cref="InputScript"/>); frames then step by 1/60 s.</summary>
     public InputScript? Script { get; private set; }
     public bool Version { get; private set; }
+    /// <summary>Draw the whole picture every frame instead of only what changed (to compare the two).</summary>
+    public bool NoCache { get; private set; }
+    /// <summary>Every N frames, draw the frame whole as well and report pixels where the kept picture differs.</summary>
+    public int? CheckCache { get; private set; }
     public bool Help { get; private set; }
     /// <summary>Seed of the game's random numbers, so a script meets the same draws every time.</summary>
     public int? Seed { get; private set; }
@@ -34,6 +38,8 @@ public sealed class HostOptions
           --bench-frames N    time N frames with no frame cap and print the figures (starts at GameScene)
           --script FILE       play taps, keys and text from FILE ("FRAME tap X Y", "FRAME key Enter",
                               "FRAME text WORDS", "FRAME shot PATH"); runs to its last frame
+          --no-cache          draw the whole picture every frame (not only what changed)
+          --check-cache N     every N frames, also draw the frame whole and report pixels that differ
           --version           print the version and exit
           --help              print this text and exit
         """;
@@ -89,6 +95,11 @@ public sealed class HostOptions
                     if (!int.TryParse(seed, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) { error = "--seed needs a whole number"; return null; }
                     o.Seed = n;
                     break;
+                case "--check-cache":
+                    o.CheckCache = Count();
+                    if (o.CheckCache == null) { error = "--check-cache needs a positive whole number"; return null; }
+                    break;
+                case "--no-cache": o.NoCache = true; break;
                 case "--log": o.Log = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--version": o.Version = true; break;
