@@ -105,21 +105,22 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
         public static SurfaceAssets Load(string assetsRoot)
         {
             var fonts = Path.Combine(assetsRoot, "fonts");
-            var medium = File.ReadAllBytes(Path.Combine(fonts, "ZenMaruGothic-Medium.ttf"));
-            var bold = File.ReadAllBytes(Path.Combine(fonts, "ZenMaruGothic-Bold.ttf"));
-            var files = new FontFiles(File.ReadAllBytes(Path.Combine(fonts, "NotoSansJP-Regular.ttf")));
+            var files = new FontFiles();
+            var medium = files.Open(Path.Combine(fonts, "ZenMaruGothic-Medium.ttf"));
+            var bold = files.Open(Path.Combine(fonts, "ZenMaruGothic-Bold.ttf"));
+            var fallback = files.Open(Path.Combine(fonts, "NotoSansJP-Regular.ttf"));
             return new SurfaceAssets
             {
-                Regular = MakeFontSystem(medium, files),
-                Bold = MakeFontSystem(bold, files),
+                Regular = MakeFontSystem(files, medium, fallback),
+                Bold = MakeFontSystem(files, bold, fallback),
                 Files = files,
-                Metrics = FontMetrics.Read(medium),
+                Metrics = FontMetrics.Read(files.Bytes(medium)),
                 Disc = MakeDisc(),
             };
         }
     }
 
-    private static FontSystem MakeFontSystem(byte[] main, FontFiles files)
+    private static FontSystem MakeFontSystem(FontFiles files, byte[] main, byte[] fallback)
     {
         var system = new FontSystem(new FontSystemSettings
         {
@@ -130,7 +131,7 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
             FontLoader = files,
         });
         system.AddFont(main);
-        system.AddFont(files.Fallback); // rare kanji missing from the main font
+        system.AddFont(fallback); // rare kanji missing from the main font
         return system;
     }
 
@@ -453,22 +454,11 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
 /// </summary>
 internal readonly record struct FontMetrics(float PixelHeightPerEm, float EmTopBelowAscent)
 {
-    public static FontMetrics Read(byte[] ttf)
+    public static FontMetrics Read(ReadOnlySpan<byte> ttf)
     {
         try
         {
-            int Table(string tag)
-            {
-                var count = U16(ttf, 4);
-                for (var i = 0; i < count; i++)
-                {
-                    var rec = 12 + 16 * i;
-                    if (ttf[rec] == tag[0] && ttf[rec + 1] == tag[1] && ttf[rec + 2] == tag[2] && ttf[rec + 3] == tag[3])
-                        return (int)((uint)U16(ttf, rec + 8) << 16 | (uint)U16(ttf, rec + 10));
-                }
-                return -1;
-            }
-            int head = Table("head"), hhea = Table("hhea"), os2 = Table("OS/2");
+            int head = Table(ttf, "head"), hhea = Table(ttf, "hhea"), os2 = Table(ttf, "OS/2");
             float em = U16(ttf, head + 18);
             float ascent = S16(ttf, hhea + 4), descent = S16(ttf, hhea + 6);
             // The em box's top: the typographic ascender when the font has one (CJK fonts put it at 0.88 em).
@@ -482,7 +472,19 @@ internal readonly record struct FontMetrics(float PixelHeightPerEm, float EmTopB
         }
     }
 
+    private static int Table(ReadOnlySpan<byte> ttf, string tag)
+    {
+        var count = U16(ttf, 4);
+        for (var i = 0; i < count; i++)
+        {
+            var rec = 12 + 16 * i;
+            if (ttf[rec] == tag[0] && ttf[rec + 1] == tag[1] && ttf[rec + 2] == tag[2] && ttf[rec + 3] == tag[3])
+                return (int)((uint)U16(ttf, rec + 8) << 16 | (uint)U16(ttf, rec + 10));
+        }
+        return -1;
+    }
+
     private static readonly FontMetrics Default = new(1f, 0f);
-    private static int U16(byte[] b, int at) => b[at] << 8 | b[at + 1];
-    private static short S16(byte[] b, int at) => (short)(b[at] << 8 | b[at + 1]);
+    private static int U16(ReadOnlySpan<byte> b, int at) => b[at] << 8 | b[at + 1];
+    private static short S16(ReadOnlySpan<byte> b, int at) => (short)(b[at] << 8 | b[at + 1]);
 }

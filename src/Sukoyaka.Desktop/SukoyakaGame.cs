@@ -78,6 +78,8 @@ public sealed class SukoyakaGame : Game
             HardwareModeSwitch = false, // fullscreen is a borderless window over the desktop
             SynchronizeWithVerticalRetrace = false,
             PreferMultiSampling = false,
+            // Nothing is depth-tested: a depth buffer the size of the window would be memory for nothing.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         _windowedSize = Letterbox.WindowSizeFor(display.Width, display.Height);
