@@ -20,7 +20,7 @@ namespace Sukoyaka.Desktop;
 /// stay smooth at any size. The disc sits in the corner of the fonts' glyph atlas, so shapes
 /// and text share one texture and a frame is a handful of draws.
 /// </summary>
-public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
+public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IPictureInfo, IDisposable
 {
     private const int AtlasSize = 2048;
     private const int DiscSize = 1024;
@@ -54,6 +54,7 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
     private readonly FontMetrics _metrics;
     private readonly string _assetsRoot;
     private readonly Dictionary<string, Texture2D?> _textures = new();
+    private readonly HashSet<Texture2D> _opaque = new();
     private readonly List<Texture2D> _replaced = new();
     private readonly Dictionary<(string, float, FontStyle), float> _widths = new();
     private bool _open;
@@ -241,14 +242,29 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
         if (flipX ^ rect.Width < 0) effects |= SpriteEffects.FlipHorizontally;
         if (flipY ^ rect.Height < 0) effects |= SpriteEffects.FlipVertically;
         var centre = rect.Center;
+        // An opaque picture first in a batch replaces what is under it: drawn unblended it gives
+        // the same pixels for less work (a picture that covers the whole redrawn area, as rooms do).
+        var plain = _open && !_drawnSinceBegin && color.A >= 1f && rotation == 0f && _opaque.Contains(tex);
+        if (plain)
+        {
+            _batch.End();
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, Sampler, DepthStencilState.None, _clip != null ? Clipped : RasterizerState.CullNone);
+        }
         _batch.Draw(tex, new Vector2(centre.X, centre.Y), null, Premultiply(color), rotation * (MathF.PI / 180f),
             new Vector2(tex.Width / 2f, tex.Height / 2f),
             new Vector2(Math.Abs(rect.Width) / tex.Width, Math.Abs(rect.Height) / tex.Height), effects, 0f);
-        _drawnSinceBegin = true;
+        if (plain)
+        {
+            _batch.End();
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, Sampler, DepthStencilState.None, _clip != null ? Clipped : RasterizerState.CullNone);
+        }
+        else _drawnSinceBegin = true;
         Coverage += Math.Abs(rect.Width * rect.Height);
     }
 
     public NVector2? SpriteSize(Sprite sprite) => Texture(sprite.Path) is { } t ? new NVector2(t.Width, t.Height) : null;
+
+    public bool IsOpaque(Sprite sprite) => Texture(sprite.Path) is { } t && _opaque.Contains(t);
 
     public float Width(string text, float size, FontStyle style)
     {
@@ -322,7 +338,11 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
         if (file == null) Log.Warning($"picture not found: {path}");
         else
         {
-            try { tex = LoadTexture(_device, file, mipmaps: false); }
+            try
+            {
+                tex = LoadTexture(_device, file, mipmaps: false, out var opaque);
+                if (opaque) _opaque.Add(tex);
+            }
             catch (Exception e) { Log.Warning($"picture {path} could not be read: {e.Message}"); }
         }
         _textures[path] = tex;
@@ -333,7 +353,11 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
     private Texture2D? WithMipmaps(string path, Texture2D plain)
     {
         Texture2D tex;
-        try { tex = LoadTexture(_device, Resolve(path)!, mipmaps: true); }
+        try
+        {
+            tex = LoadTexture(_device, Resolve(path)!, mipmaps: true, out var opaque);
+            if (opaque) _opaque.Add(tex);
+        }
         catch (Exception e)
         {
             Log.Warning($"picture {path} could not be read again: {e.Message}");
@@ -341,6 +365,7 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
         }
         _textures[path] = tex;
         _replaced.Add(plain);
+        _opaque.Remove(plain);
         return tex;
     }
 
@@ -356,16 +381,18 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
     }
 
     /// <summary>Decodes a PNG and premultiplies it; with mipmaps, builds them so it shrinks without shimmer.</summary>
-    internal static Texture2D LoadTexture(GraphicsDevice device, string file, bool mipmaps)
+    internal static Texture2D LoadTexture(GraphicsDevice device, string file, bool mipmaps, out bool opaque)
     {
         ImageResult image;
         using (var stream = File.OpenRead(file))
             image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
         var data = image.Data;
+        opaque = true;
         for (var i = 0; i < data.Length; i += 4)
         {
             var a = data[i + 3];
             if (a == 255) continue;
+            opaque = false;
             data[i] = (byte)((data[i] * a + 127) / 255);
             data[i + 1] = (byte)((data[i + 1] * a + 127) / 255);
             data[i + 2] = (byte)((data[i + 2] * a + 127) / 255);

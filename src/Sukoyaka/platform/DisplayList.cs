@@ -45,6 +45,15 @@ public readonly struct DrawCommand
     }
 }
 
+/// <summary>What a drawing surface knows of its pictures.</summary>
+public interface IPictureInfo
+{
+    /// <summary>The natural pixel size of a picture, or null when it cannot be loaded.</summary>
+    Vector2? SpriteSize(Sprite sprite);
+    /// <summary>True when no pixel of the picture is even partly transparent.</summary>
+    bool IsOpaque(Sprite sprite);
+}
+
 /// <summary>
 /// A frame's drawing calls, recorded instead of drawn. Comparing one frame's list with the
 /// last one's gives the parts of the picture that changed (<see cref="Damage"/>); the host then
@@ -56,15 +65,15 @@ public sealed class DisplayList : IDrawSurface
     private static readonly RectF Picture = new(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight);
 
     private readonly ITextMeasurer _measure;
-    private readonly IDrawSurface? _sizes;
+    private readonly IPictureInfo? _pictures;
     private DrawCommand[] _items = new DrawCommand[256];
 
     /// <param name="measure">Measures text, to know where it ends.</param>
-    /// <param name="sizes">The surface that knows the pictures' natural sizes (the renderer asks for them).</param>
-    public DisplayList(ITextMeasurer measure, IDrawSurface? sizes = null)
+    /// <param name="pictures">Knows the pictures' natural sizes (the renderer asks for them) and which are opaque.</param>
+    public DisplayList(ITextMeasurer measure, IPictureInfo? pictures = null)
     {
         _measure = measure;
-        _sizes = sizes;
+        _pictures = pictures;
     }
 
     public int Count { get; private set; }
@@ -73,12 +82,40 @@ public sealed class DisplayList : IDrawSurface
     public void Begin() => Count = 0;
     public void End() { }
 
-    /// <summary>Draws every recorded call that touches <paramref name="clip"/> (all of them for the whole picture).</summary>
+    /// <summary>
+    /// Draws every recorded call that touches <paramref name="clip"/> (all of them for the whole
+    /// picture), from the last one that covers the clip with opaque pixels: what lies under it
+    /// cannot show.
+    /// </summary>
     public void Replay(IDrawSurface target, RectF clip)
     {
-        for (var i = 0; i < Count; i++)
+        var from = 0;
+        for (var i = Count - 1; i > 0; i--)
+            if (Hides(_items[i], clip)) { from = i; break; }
+        for (var i = from; i < Count; i++)
             if (Overlaps(_items[i].Bounds, clip)) _items[i].DrawOn(target);
     }
+
+    /// <summary>Whether a call sets every pixel of the clip to a value that does not depend on what was there.</summary>
+    private bool Hides(in DrawCommand c, RectF clip)
+    {
+        switch (c.Kind)
+        {
+            case DrawKind.Clear:
+                return true;
+            case DrawKind.Rect:
+                // A plain rectangle of a fully opaque colour (rounded corners are not).
+                return c.Color.A >= 1f && c.Value < 0.5f && Contains(c.Rect, clip);
+            case DrawKind.Sprite:
+                // An opaque picture, unturned, in an opaque tint: it replaces what is under it.
+                return c.Color.A >= 1f && c.Value % 360f == 0f && _pictures != null && Contains(c.Bounds, clip) && _pictures.IsOpaque(c.Sprite!);
+            default:
+                return false;
+        }
+    }
+
+    private static bool Contains(RectF outer, RectF inner) =>
+        outer.X <= inner.X && outer.Y <= inner.Y && outer.Right >= inner.Right && outer.Bottom >= inner.Bottom;
 
     public void Replay(IDrawSurface target) => Replay(target, Picture);
 
@@ -102,7 +139,7 @@ public sealed class DisplayList : IDrawSurface
         Add(new DrawCommand(DrawKind.Sprite, rect, color, rotation, sprite, null, default, flipX, flipY, bounds));
     }
 
-    public Vector2? SpriteSize(Sprite sprite) => _sizes?.SpriteSize(sprite);
+    public Vector2? SpriteSize(Sprite sprite) => _pictures?.SpriteSize(sprite);
 
     public void DrawText(string text, Vector2 position, float size, Color color, FontStyle style)
     {
