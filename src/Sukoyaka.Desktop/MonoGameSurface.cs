@@ -56,6 +56,7 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IPictureInfo,
     private readonly Dictionary<string, Texture2D?> _textures = new();
     private readonly HashSet<Texture2D> _opaque = new();
     private readonly List<Texture2D> _replaced = new();
+    private readonly PicturesAhead _pictures;
     private readonly Dictionary<(string, float, FontStyle), float> _widths = new();
     private bool _open;
     private bool _drawnSinceBegin;
@@ -83,6 +84,7 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IPictureInfo,
         _regular = assets.Regular;
         _bold = assets.Bold;
         _fontFiles = assets.Files;
+        _pictures = assets.Pictures;
 
         // Glyphs of both weights go around the disc; a full atlas makes FontStashSharp start a texture of its own.
         var shared = new FontAtlas(AtlasSize, AtlasSize, 256, _atlas);
@@ -102,22 +104,45 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IPictureInfo,
         internal FontMetrics Metrics { get; private init; }
         /// <summary>The disc at each mip level, premultiplied; let go once it is in the atlas.</summary>
         internal XnaColor[][] Disc { get; set; } = [];
+        /// <summary>Pictures of the first screen, decoded ahead while the window opens.</summary>
+        internal PicturesAhead Pictures { get; private init; } = new();
 
-        public static SurfaceAssets Load(string assetsRoot)
+        public static SurfaceAssets Load(string assetsRoot, PicturesAhead? pictures = null)
         {
             var fonts = Path.Combine(assetsRoot, "fonts");
             var files = new FontFiles();
             var medium = files.Open(Path.Combine(fonts, "ZenMaruGothic-Medium.ttf"));
             var bold = files.Open(Path.Combine(fonts, "ZenMaruGothic-Bold.ttf"));
             var fallback = files.Open(Path.Combine(fonts, "NotoSansJP-Regular.ttf"));
-            return new SurfaceAssets
+            var assets = new SurfaceAssets
             {
                 Regular = MakeFontSystem(files, medium, fallback),
                 Bold = MakeFontSystem(files, bold, fallback),
                 Files = files,
                 Metrics = FontMetrics.Read(files.Bytes(medium)),
                 Disc = MakeDisc(),
+                Pictures = pictures ?? new PicturesAhead(),
             };
+            WarmUp(assets, files, medium);
+            return assets;
+        }
+
+        /// <summary>
+        /// Runs the text code once here, off the window's thread, so the first frame finds it
+        /// compiled: measuring in both weights, and making a glyph's bitmap.
+        /// </summary>
+        private static void WarmUp(SurfaceAssets assets, FontFiles files, byte[] medium)
+        {
+            const string sample = "すこやか、ゲーム。Aa1";
+            assets.Regular.GetFont(36).MeasureString(sample);
+            assets.Bold.GetFont(36).MeasureString(sample);
+            var source = files.Load(medium);
+            if (source.GetGlyphId('あ') is { } glyph)
+            {
+                source.GetGlyphMetrics(glyph, 36, out _, out var x0, out var y0, out var x1, out var y1);
+                int w = Math.Max(1, x1 - x0), h = Math.Max(1, y1 - y0);
+                source.RasterizeGlyphBitmap(glyph, 36, new byte[w * h], 0, w, h, w);
+            }
         }
     }
 
@@ -340,8 +365,9 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IPictureInfo,
         {
             try
             {
-                tex = LoadTexture(_device, file, mipmaps: false, out var opaque);
-                if (opaque) _opaque.Add(tex);
+                var picture = Prefetched(path) ?? Decode(file);
+                tex = Upload(_device, picture);
+                if (picture.Opaque) _opaque.Add(tex);
             }
             catch (Exception e) { Log.Warning($"picture {path} could not be read: {e.Message}"); }
         }
@@ -355,8 +381,9 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IPictureInfo,
         Texture2D tex;
         try
         {
-            tex = LoadTexture(_device, Resolve(path)!, mipmaps: true, out var opaque);
-            if (opaque) _opaque.Add(tex);
+            var picture = WithLevels(Decode(Resolve(path)!));
+            tex = Upload(_device, picture);
+            if (picture.Opaque) _opaque.Add(tex);
         }
         catch (Exception e)
         {
@@ -369,25 +396,89 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IPictureInfo,
         return tex;
     }
 
-    private string? Resolve(string path)
+    private Decoded? Prefetched(string path) => _pictures.Take(path);
+
+    /// <summary>
+    /// Pictures decoded on worker threads before the surface draws them (the first screen's,
+    /// while the window opens); each is handed over once and let go.
+    /// </summary>
+    public sealed class PicturesAhead
+    {
+        private readonly Dictionary<string, Task<Decoded?>> _decoding = new();
+
+        /// <summary>
+        /// Starts decoding the pictures a display list draws, with their mipmaps where they are
+        /// drawn shrunk far enough to need them.
+        /// </summary>
+        public void Start(string assetsRoot, DisplayList list)
+        {
+            lock (_decoding)
+                for (var i = 0; i < list.Count; i++)
+                {
+                    ref readonly var c = ref list[i];
+                    if (c.Kind != DrawKind.Sprite || _decoding.ContainsKey(c.Sprite!.Path) || Resolve(assetsRoot, c.Sprite.Path) is not { } file) continue;
+                    var (w, h) = (MathF.Abs(c.Rect.Width), MathF.Abs(c.Rect.Height));
+                    _decoding[c.Sprite.Path] = Task.Run(Decoded? () =>
+                    {
+                        var picture = Decode(file);
+                        return MathF.Max(picture.Width / w, picture.Height / h) > MipmapsBelow ? WithLevels(picture) : picture;
+                    });
+                }
+        }
+
+        /// <summary>The decoded picture, waiting for it if need be; null when it was not asked for (or failed).</summary>
+        internal Decoded? Take(string path)
+        {
+            Task<Decoded?>? task;
+            lock (_decoding)
+                if (!_decoding.Remove(path, out task)) return null;
+            try { return task.GetAwaiter().GetResult(); }
+            catch (Exception e)
+            {
+                Log.Warning($"picture {path} could not be decoded ahead: {e.Message}");
+                return null;
+            }
+        }
+    }
+
+    private string? Resolve(string path) => Resolve(_assetsRoot, path);
+
+    private static string? Resolve(string assetsRoot, string path)
     {
         if (string.IsNullOrEmpty(path) || path.Contains("..") || Path.IsPathRooted(path)) return null;
         foreach (var candidate in new[] { path, path + ".png" })
         {
-            var full = Path.Combine(_assetsRoot, candidate);
+            var full = Path.Combine(assetsRoot, candidate);
             if (File.Exists(full)) return full;
         }
         return null;
     }
 
-    /// <summary>Decodes a PNG and premultiplies it; with mipmaps, builds them so it shrinks without shimmer.</summary>
-    internal static Texture2D LoadTexture(GraphicsDevice device, string file, bool mipmaps, out bool opaque)
+    /// <summary>A decoded picture, premultiplied, with whether every pixel of it is opaque, and its smaller levels when it has mipmaps.</summary>
+    internal sealed record Decoded(int Width, int Height, byte[] Data, bool Opaque, byte[][]? Levels = null);
+
+    /// <summary>The picture with its mipmaps made.</summary>
+    private static Decoded WithLevels(Decoded picture)
+    {
+        var levels = new List<byte[]>();
+        var data = picture.Data;
+        int w = picture.Width, h = picture.Height;
+        while (w > 1 || h > 1)
+        {
+            data = HalfSize(data, ref w, ref h);
+            levels.Add(data);
+        }
+        return picture with { Levels = levels.ToArray() };
+    }
+
+    /// <summary>Decodes a PNG and premultiplies it (any thread).</summary>
+    internal static Decoded Decode(string file)
     {
         ImageResult image;
         using (var stream = File.OpenRead(file))
             image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
         var data = image.Data;
-        opaque = true;
+        var opaque = true;
         for (var i = 0; i < data.Length; i += 4)
         {
             var a = data[i + 3];
@@ -397,11 +488,17 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IPictureInfo,
             data[i + 1] = (byte)((data[i + 1] * a + 127) / 255);
             data[i + 2] = (byte)((data[i + 2] * a + 127) / 255);
         }
-        var tex = new Texture2D(device, image.Width, image.Height, mipmaps, SurfaceFormat.Color);
-        int w = image.Width, h = image.Height;
-        for (var level = 0; level < tex.LevelCount; level++)
+        return new Decoded(image.Width, image.Height, data, opaque);
+    }
+
+    /// <summary>Makes the texture of a decoded picture, with the mipmaps it has (they let it shrink without shimmer).</summary>
+    private static Texture2D Upload(GraphicsDevice device, Decoded picture)
+    {
+        var tex = new Texture2D(device, picture.Width, picture.Height, picture.Levels != null, SurfaceFormat.Color);
+        tex.SetData(0, null, picture.Data, 0, picture.Data.Length);
+        for (var level = 1; level < tex.LevelCount; level++)
         {
-            if (level > 0) data = HalfSize(data, ref w, ref h);
+            var data = picture.Levels![level - 1];
             tex.SetData(level, null, data, 0, data.Length);
         }
         return tex;

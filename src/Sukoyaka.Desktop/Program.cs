@@ -141,16 +141,27 @@ public static class Program
         var started = System.Diagnostics.Stopwatch.StartNew();
         Log.Enabled = options.Log;
         var audio = new MonoGameAudio(TextResource.DefaultRoot);
-        // The save store, the first scene and the fonts get ready while MonoGame opens the window.
-        var engine = Task.Run(() => GameSetup.Create(new GameOptions
+        // The save store, the first scene, its pictures and the fonts get ready while MonoGame opens the window.
+        var pictures = new MonoGameSurface.PicturesAhead();
+        var engine = Task.Run(() =>
         {
-            DataDir = options.DataDir,
-            Log = options.Log,
-            Audio = audio,
-            Random = options.Seed is { } seed ? new RandomSource(seed) : null,
-            FirstScene = options.Scene ?? (options.BenchFrames != null ? "GameScene" : "TitleScene"),
-        }));
-        var assets = Task.Run(() => MonoGameSurface.SurfaceAssets.Load(TextResource.DefaultRoot));
+            var e = GameSetup.Create(new GameOptions
+            {
+                DataDir = options.DataDir,
+                Log = options.Log,
+                Audio = audio,
+                Random = options.Seed is { } seed ? new RandomSource(seed) : null,
+                FirstScene = options.Scene ?? (options.BenchFrames != null ? "GameScene" : "TitleScene"),
+            });
+            // Its drawing walked once here compiles the first frame's code before the window's
+            // thread takes the engine, and names the pictures to decode. Nothing is drawn and no
+            // state changes (lines laid out for this measurer are laid out again for the fonts).
+            var first = new DisplayList(e.TextMeasurer);
+            new SceneRenderer().Render(e, first);
+            pictures.Start(TextResource.DefaultRoot, first);
+            return e;
+        });
+        var assets = Task.Run(() => MonoGameSurface.SurfaceAssets.Load(TextResource.DefaultRoot, pictures));
 
         using var game = new SukoyakaGame(engine, assets, options, started);
         game.Run();
