@@ -12,7 +12,8 @@ using Microsoft.Xna.Framework.Graphics;
 //   --frames N       exit after N frames
 //   --picture        instead: one 800x1280 picture scaled into the window and one small sprite
 //                    moving over it, at MonoGame's own 60 frames a second (what a still screen
-//                    with one moving thing needs); the light benchmarks compare the game with this
+//                    with one moving thing needs); the light benchmarks compare the game with this.
+//                    With --seconds, uncapped and timed as above
 // It prints "first frame presented" once its first frame is on screen.
 var sprites = 100;
 var size = 64f;
@@ -38,7 +39,7 @@ for (var i = 0; i < args.Length; i++)
 var started = Stopwatch.StartNew();
 if (picture)
 {
-    using var still = new PictureGame(frames, started);
+    using var still = new PictureGame(frames, seconds, started);
     still.Run();
     return 0;
 }
@@ -166,18 +167,25 @@ sealed class BareGame : Game
 sealed class PictureGame : Game
 {
     private readonly GraphicsDeviceManager _graphics;
+    private static readonly TimeSpan Warmup = TimeSpan.FromSeconds(2);
     private readonly int? _frames;
+    private readonly double? _seconds;
     private readonly Stopwatch _sinceStart;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly List<double> _times = new();
     private SpriteBatch _batch = null!;
     private Texture2D _picture = null!;
     private Texture2D _sprite = null!;
     private int _presented;
+    private TimeSpan _start, _last;
 
-    public PictureGame(int? frames, Stopwatch sinceStart)
+    public PictureGame(int? frames, double? seconds, Stopwatch sinceStart)
     {
         _frames = frames;
+        _seconds = seconds;
         _sinceStart = sinceStart;
-        _graphics = new GraphicsDeviceManager(this);
+        _graphics = new GraphicsDeviceManager(this) { SynchronizeWithVerticalRetrace = seconds == null };
+        IsFixedTimeStep = seconds == null;
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         var h = display.Height * 0.9f;
         var w = h * 800f / 1280f;
@@ -226,5 +234,15 @@ sealed class PictureGame : Game
         base.EndDraw();
         if (++_presented == 1) Console.WriteLine($"first frame presented {_sinceStart.Elapsed.TotalMilliseconds:F0} ms after start");
         if (_frames is { } n && _presented >= n) Exit();
+        if (_seconds is not { } s) return;
+        var now = _clock.Elapsed;
+        if (_presented == 1) _start = now;
+        else if (now - _start > Warmup) _times.Add((now - _last).TotalMilliseconds);
+        _last = now;
+        if (_times.Count == 0 || _times.Sum() < s * 1000) return;
+        var sorted = _times.OrderBy(t => t).ToList();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bench frames={_times.Count} mean_ms={_times.Average():F3} median_ms={sorted[sorted.Count / 2]:F3} p95_ms={sorted[(int)(sorted.Count * 0.95)]:F3} picture=1"));
+        Exit();
     }
 }

@@ -6,12 +6,11 @@ using Sukoyaka.Platform;
 namespace Sukoyaka.Bench;
 
 /// <summary>
-/// The real window's home-screen frame time against a bare MonoGame program drawing as many
-/// sprites, both uncapped for about five seconds on a virtual display of their own.
-/// Two comparisons: the bare program drawing that many 64-pixel sprites straight into the
-/// window, and the bare program drawing that many sprites covering as many pixels as the home
-/// screen does, through the same 800x1280 picture scaled into the window. On a software
-/// renderer the frame time follows the pixels filled, so the second is the fair one.
+/// The real window's home-screen frame time, uncapped, against the bare MonoGame program showing
+/// its one picture and one moving sprite, uncapped too, each for about five seconds on a virtual
+/// display of their own, three rounds taken in turn. The game redraws only what changed in its
+/// kept picture, so both draw about one window of pixels a frame. Also printed: what the game drew
+/// in the last frame, and the bytes its frame allocated on the window's thread.
 /// Target: ours / bare ≤ 1.2.
 /// </summary>
 public static class WindowBench
@@ -27,37 +26,26 @@ public static class WindowBench
         var data = BenchRig.SeedHome();
         try
         {
-            // A short run to learn the frame time and what the home screen draws.
+            // A short run to learn the frame time.
             var probe = BenchRig.Figures(BenchRig.RunToEnd(ours, display, "--data-dir", data, "--bench-frames", "120"));
             var frames = (int)Math.Clamp(Seconds * 1000 / probe["mean_ms"], 120, 100_000);
-            var calls = (int)probe["surface_calls"];
-            var side = Math.Sqrt(probe["coverage_px"] / Math.Max(1, calls));
-            Console.WriteLine($"window: home screen, {calls} surface draw calls ({probe["sprites"]:F0} quads with glyphs, {probe["draw_calls"]:F0} GPU draws), " +
-                              $"{probe["coverage_px"] / 1e6:F2} Mpx covered in the 800x1280 picture; {Rounds} rounds of about {Seconds:F0} s each, taken in turn");
-
-            // Taken in turn so that a busy moment of the machine falls on all three alike.
-            var home = new List<double>();
+            var home = new List<Dictionary<string, double>>();
             var plain = new List<double>();
-            var matched = new List<double>();
             for (var round = 0; round < Rounds; round++)
             {
-                home.Add(BenchRig.Figures(BenchRig.RunToEnd(ours, display, "--data-dir", data, "--bench-frames", Inv(frames)))["median_ms"]);
-                plain.Add(BenchRig.Figures(BenchRig.RunToEnd(bare, display, "--sprites", Inv(calls), "--size", "64", "--seconds", Inv(Seconds)))["median_ms"]);
-                matched.Add(BenchRig.Figures(BenchRig.RunToEnd(bare, display, "--sprites", Inv(calls), "--size", Inv(side), "--letterbox", "--seconds", Inv(Seconds)))["median_ms"]);
+                home.Add(BenchRig.Figures(BenchRig.RunToEnd(ours, display, "--data-dir", data, "--bench-frames", Inv(frames))));
+                plain.Add(BenchRig.Figures(BenchRig.RunToEnd(bare, display, "--picture", "--seconds", Inv(Seconds)))["median_ms"]);
             }
-            double o = Median(home), p = Median(plain), m = Median(matched);
-            Console.WriteLine($"  ours:                       median frame {o:F3} ms  ({List(home)})");
-            Console.WriteLine($"  bare, {calls} sprites of 64 px: median frame {p:F3} ms  ({List(plain)})  -> ours/bare {o / p:F2}");
-            Console.WriteLine($"  bare, {calls} sprites, same fill, 800x1280 picture scaled in: median frame {m:F3} ms  ({List(matched)})  -> ours/bare {o / m:F2} (target <= 1.2)");
+            var last = home[^1];
+            Console.WriteLine($"window: home screen, uncapped, {Rounds} rounds of about {Seconds:F0} s taken in turn; the game's last frame drew " +
+                              $"{last["surface_calls"]:F0} calls ({last["draw_calls"]:F0} GPU draws) and allocated {last["alloc_bytes"]:F1} bytes a frame on its thread");
+            LightBench.Report("median frame", home.Select(h => h["median_ms"]), plain, " ms");
         }
         finally
         {
             BenchRig.Delete(data);
         }
     }
-
-    private static double Median(List<double> xs) => xs.OrderBy(x => x).ElementAt(xs.Count / 2);
-    private static string List(List<double> xs) => string.Join(", ", xs.Select(x => x.ToString("F2", CultureInfo.InvariantCulture)));
 
     private static string Inv(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 }

@@ -55,6 +55,7 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IPictureInfo,
     private readonly string _assetsRoot;
     private readonly Dictionary<string, Texture2D?> _textures = new();
     private readonly HashSet<Texture2D> _opaque = new();
+    private readonly Dictionary<Texture2D, RectF> _visible = new();
     private readonly List<Texture2D> _replaced = new();
     private readonly PicturesAhead _pictures;
     private readonly Dictionary<(string, float, FontStyle), float> _widths = new();
@@ -291,6 +292,14 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IPictureInfo,
 
     public bool IsOpaque(Sprite sprite) => Texture(sprite.Path) is { } t && _opaque.Contains(t);
 
+    public RectF? VisibleArea(Sprite sprite) => Texture(sprite.Path) is { } t && _visible.TryGetValue(t, out var v) ? v : null;
+
+    private void Keep(Texture2D tex, Decoded picture)
+    {
+        if (picture.Opaque) _opaque.Add(tex);
+        _visible[tex] = picture.Visible;
+    }
+
     public float Width(string text, float size, FontStyle style)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return 0;
@@ -367,7 +376,7 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IPictureInfo,
             {
                 var picture = Prefetched(path) ?? Decode(file);
                 tex = Upload(_device, picture);
-                if (picture.Opaque) _opaque.Add(tex);
+                Keep(tex, picture);
             }
             catch (Exception e) { Log.Warning($"picture {path} could not be read: {e.Message}"); }
         }
@@ -383,7 +392,7 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IPictureInfo,
         {
             var picture = WithLevels(Decode(Resolve(path)!));
             tex = Upload(_device, picture);
-            if (picture.Opaque) _opaque.Add(tex);
+            Keep(tex, picture);
         }
         catch (Exception e)
         {
@@ -393,6 +402,7 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IPictureInfo,
         _textures[path] = tex;
         _replaced.Add(plain);
         _opaque.Remove(plain);
+        _visible.Remove(plain);
         return tex;
     }
 
@@ -454,8 +464,12 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IPictureInfo,
         return null;
     }
 
-    /// <summary>A decoded picture, premultiplied, with whether every pixel of it is opaque, and its smaller levels when it has mipmaps.</summary>
-    internal sealed record Decoded(int Width, int Height, byte[] Data, bool Opaque, byte[][]? Levels = null);
+    /// <summary>
+    /// A decoded picture, premultiplied, with whether every pixel of it is opaque, the part of it
+    /// that is not wholly transparent (as fractions of its size), and its smaller levels when it
+    /// has mipmaps.
+    /// </summary>
+    internal sealed record Decoded(int Width, int Height, byte[] Data, bool Opaque, RectF Visible, byte[][]? Levels = null);
 
     /// <summary>The picture with its mipmaps made.</summary>
     private static Decoded WithLevels(Decoded picture)
@@ -479,16 +493,28 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IPictureInfo,
             image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
         var data = image.Data;
         var opaque = true;
+        int w = image.Width, x0 = w, y0 = image.Height, x1 = -1, y1 = -1;
         for (var i = 0; i < data.Length; i += 4)
         {
             var a = data[i + 3];
+            if (a != 0)
+            {
+                var p = i / 4;
+                int x = p % w, y = p / w;
+                if (x < x0) x0 = x;
+                if (x > x1) x1 = x;
+                if (y < y0) y0 = y;
+                y1 = y;
+            }
             if (a == 255) continue;
             opaque = false;
             data[i] = (byte)((data[i] * a + 127) / 255);
             data[i + 1] = (byte)((data[i + 1] * a + 127) / 255);
             data[i + 2] = (byte)((data[i + 2] * a + 127) / 255);
         }
-        return new Decoded(image.Width, image.Height, data, opaque);
+        var visible = x1 < 0 ? default
+            : new RectF((float)x0 / w, (float)y0 / image.Height, (float)(x1 + 1 - x0) / w, (float)(y1 + 1 - y0) / image.Height);
+        return new Decoded(image.Width, image.Height, data, opaque, visible);
     }
 
     /// <summary>Makes the texture of a decoded picture, with the mipmaps it has (they let it shrink without shimmer).</summary>

@@ -66,6 +66,7 @@ public class DisplayListTests
     {
         public Vector2? SpriteSize(Sprite sprite) => new Vector2(400, 400);
         public bool IsOpaque(Sprite sprite) => sprite == Room;
+        public RectF? VisibleArea(Sprite sprite) => null;
     }
 
     private sealed class Recording : IDrawSurface

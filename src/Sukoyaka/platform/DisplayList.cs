@@ -52,6 +52,8 @@ public interface IPictureInfo
     Vector2? SpriteSize(Sprite sprite);
     /// <summary>True when no pixel of the picture is even partly transparent.</summary>
     bool IsOpaque(Sprite sprite);
+    /// <summary>The part of the picture that is not wholly transparent, as fractions of its size (null when not known).</summary>
+    RectF? VisibleArea(Sprite sprite);
 }
 
 /// <summary>
@@ -108,7 +110,10 @@ public sealed class DisplayList : IDrawSurface
                 return c.Color.A >= 1f && c.Value < 0.5f && Contains(c.Rect, clip);
             case DrawKind.Sprite:
                 // An opaque picture, unturned, in an opaque tint: it replaces what is under it.
-                return c.Color.A >= 1f && c.Value % 360f == 0f && _pictures != null && Contains(c.Bounds, clip) && _pictures.IsOpaque(c.Sprite!);
+                if (!(c.Color.A >= 1f && c.Value % 360f == 0f && _pictures != null)) return false;
+                var centre = c.Rect.Center;
+                float w = MathF.Abs(c.Rect.Width), h = MathF.Abs(c.Rect.Height);
+                return Contains(new RectF(centre.X - w / 2, centre.Y - h / 2, w, h), clip) && _pictures.IsOpaque(c.Sprite!);
             default:
                 return false;
         }
@@ -131,12 +136,34 @@ public sealed class DisplayList : IDrawSurface
 
     public void DrawSprite(Sprite sprite, RectF rect, Color color, float rotation = 0f, bool flipX = false, bool flipY = false)
     {
-        // Drawn about its centre at its size (a negative size mirrors it); turned, it stays inside its circle.
+        Add(new DrawCommand(DrawKind.Sprite, rect, color, rotation, sprite, null, default, flipX, flipY, SpriteBounds(sprite, rect, rotation, flipX, flipY)));
+    }
+
+    /// <summary>
+    /// Where a picture can change pixels: drawn about its centre at its size (a negative size
+    /// mirrors it); turned, inside its circle; unturned, only around its part that is not wholly
+    /// transparent (a transparent pixel blends to what was there), widened by what filtering
+    /// reaches: a texel or two, more from a smaller mip level.
+    /// </summary>
+    private RectF SpriteBounds(Sprite sprite, RectF rect, float rotation, bool flipX, bool flipY)
+    {
         var c = rect.Center;
         float w = MathF.Abs(rect.Width), h = MathF.Abs(rect.Height);
-        if (rotation % 360f != 0f) w = h = MathF.Sqrt(w * w + h * h);
-        var bounds = new RectF(c.X - w / 2, c.Y - h / 2, w, h);
-        Add(new DrawCommand(DrawKind.Sprite, rect, color, rotation, sprite, null, default, flipX, flipY, bounds));
+        if (rotation % 360f != 0f)
+        {
+            var d = MathF.Sqrt(w * w + h * h);
+            return new RectF(c.X - d / 2, c.Y - d / 2, d, d);
+        }
+        var whole = new RectF(c.X - w / 2, c.Y - h / 2, w, h);
+        if (_pictures?.VisibleArea(sprite) is not { } v || _pictures.SpriteSize(sprite) is not { } size || size.X <= 0 || size.Y <= 0) return whole;
+        if (flipX ^ rect.Width < 0) v = v with { X = 1 - v.Right };
+        if (flipY ^ rect.Height < 0) v = v with { Y = 1 - v.Bottom };
+        var margin = 4f + 2f * MathF.Max(w / size.X, h / size.Y);
+        var x0 = MathF.Max(whole.X, whole.X + v.X * w - margin);
+        var y0 = MathF.Max(whole.Y, whole.Y + v.Y * h - margin);
+        var x1 = MathF.Min(whole.Right, whole.X + v.Right * w + margin);
+        var y1 = MathF.Min(whole.Bottom, whole.Y + v.Bottom * h + margin);
+        return x1 > x0 && y1 > y0 ? new RectF(x0, y0, x1 - x0, y1 - y0) : default;
     }
 
     public Vector2? SpriteSize(Sprite sprite) => _pictures?.SpriteSize(sprite);
