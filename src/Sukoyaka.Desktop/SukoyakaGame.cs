@@ -122,6 +122,7 @@ public sealed class SukoyakaGame : Game
         // Kept from frame to frame: only what changed is drawn into it again.
         _picture = new RenderTarget2D(GraphicsDevice, Screen.ReferenceWidth, Screen.ReferenceHeight, false,
             SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        _picture.ContentLost += (_, _) => _pictureValid = false;
         if (_options.CheckCache != null)
             _check = new RenderTarget2D(GraphicsDevice, Screen.ReferenceWidth, Screen.ReferenceHeight, false, SurfaceFormat.Color, DepthFormat.None);
         _blit = new SpriteBatch(GraphicsDevice);
@@ -250,9 +251,10 @@ public sealed class SukoyakaGame : Game
     {
         if (ExitCode != 0) return;
         var device = GraphicsDevice;
-        device.SetRenderTarget(_picture);
         var calls = 0;
         var coverage = 0.0;
+        // A picture that did not change is only shown again.
+        if (!_pictureValid || _options.NoCache || _damage.Count > 0 || _check != null) device.SetRenderTarget(_picture);
         if (!_pictureValid || _options.NoCache)
         {
             _surface.Begin();
@@ -273,6 +275,7 @@ public sealed class SukoyakaGame : Game
             }
         }
         (_shown, _frame) = (_frame, _shown);
+        _damage.Clear();
         if (_check != null && _frames % _options.CheckCache!.Value == 0) CheckCache();
         device.SetRenderTarget(null);
 
@@ -427,4 +430,3 @@ public sealed class SukoyakaGame : Game
         base.UnloadContent();
     }
 }
-
