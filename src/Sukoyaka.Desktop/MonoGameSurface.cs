@@ -28,6 +28,7 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IPictureInfo,
     private const int R = C - 2; // a small margin so the edge's fade is not cut by the texture border
 
     private static readonly Rectangle Solid = new(C - 1, C - 1, 2, 2);
+    private static readonly Rectangle WholeDisc = new(C - R, C - R, 2 * R, 2 * R);
 
     /// <summary>
     /// Texels per pixel past which a picture needs its mipmaps. The sampler takes the nearest
@@ -35,7 +36,6 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IPictureInfo,
     /// the same with or without them.
     /// </summary>
     private const float MipmapsBelow = 1.35f;
-    private static readonly Rectangle WholeDisc = new(C - R, C - R, 2 * R, 2 * R);
 
     // Bilinear within the nearest mip level: as smooth here as trilinear, and much cheaper on software GL.
     private static readonly SamplerState Sampler = new()

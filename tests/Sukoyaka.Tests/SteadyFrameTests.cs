@@ -4,7 +4,7 @@ using Sukoyaka.Platform;
 
 namespace Sukoyaka.Tests;
 
-/// <summary>What a running screen costs once it has settled: no garbage per frame.</summary>
+/// <summary>What a running screen costs once it has settled: no garbage per frame, and no walk of the scene to rebuild what it keeps.</summary>
 public sealed class SteadyFrameTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "sukoyaka-steady-" + Guid.NewGuid().ToString("N"));
@@ -22,7 +22,7 @@ public sealed class SteadyFrameTests : IDisposable
     [InlineData("PreQuizScene")]
     [InlineData("QuizScene")]
     [InlineData("BookScene")]
-    public void A_settled_screen_allocates_nothing_per_frame(string scene)
+    public void A_settled_screen_allocates_nothing_and_rebuilds_nothing_per_frame(string scene)
     {
         // A real store file: the home screen's save of every frame is part of the frame.
         using var store = PrefsStore.Open(_dir);
@@ -35,9 +35,12 @@ public sealed class SteadyFrameTests : IDisposable
         // Ten seconds: the first page typed out, the orbs all out, every routine settled.
         for (var i = 0; i < 600; i++) Frame(g, renderer, list);
 
+        var version = g.Scene.Version;
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 300; i++) Frame(g, renderer, list);
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The tree stood still, so the registries and the drawing order were served as kept.
+        Assert.Equal(version, g.Scene.Version);
 
         Assert.Equal(scene, g.Scene.Name);
         Assert.True(bytes == 0, $"{scene}: {bytes} bytes in 300 frames");

@@ -135,7 +135,10 @@ public sealed class Scene
     }
 }
 
-/// <summary>The components of a kind in a scene: a view of the scene's registry for that kind.</summary>
+/// <summary>
+/// The components of a kind in a scene: a view of the scene's registry for that kind, good until
+/// the scene next changes (ask again rather than keep it).
+/// </summary>
 public readonly struct SceneComponents<T> : IEnumerable<T> where T : class
 {
     private readonly List<T> _items;
