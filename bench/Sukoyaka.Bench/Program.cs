@@ -1,6 +1,6 @@
 using Sukoyaka.Bench;
 
-// dotnet run -c Release --project bench/Sukoyaka.Bench [-- save|home|quiz|activity|keys|run|window|window-run|startup|release|wrap|family|readings|all]
+// dotnet run -c Release --project bench/Sukoyaka.Bench [-- save|home|quiz|activity|keys|run|window|window-run|startup|release|wrap|family|readings|alloc|light|all]
 // ... -- family-sample DIR [DAYS] writes a made-up month of diary into a save folder, for screenshots of the report.
 var which = args.Length > 0 ? args[0] : "all";
 var rest = args.Skip(1).ToArray();
@@ -19,3 +19,5 @@ if (all || which == "wrap") WrapBench.Run(rest);
 if (all || which == "family") FamilyBench.Run(rest);
 if (all || which == "readings") ReadingsBench.Run(rest);
 if (which == "family-sample") FamilySample.Write(rest);
+if (all || which == "alloc") AllocBench.Run(rest);
+if (all || which == "light") LightBench.Run(rest);
