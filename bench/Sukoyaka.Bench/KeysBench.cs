@@ -18,15 +18,9 @@ public static class KeysBench
     public static void Run(string[] args)
     {
         var frames = args.Length > 0 ? int.Parse(args[0]) : 20000;
-        var dir = Path.Combine(Path.GetTempPath(), "sukoyaka-bench-keys-" + Guid.NewGuid().ToString("N"));
+        var dir = BenchRig.SeedHome();
         try
         {
-            using (var seed = PrefsStore.Open(dir))
-            {
-                seed.SetString("NAME", "ベンチ");
-                seed.SetInt("TUTORIAL_JUDGE", 1);
-                seed.Save();
-            }
             var engine = GameSetup.Create(new GameOptions { DataDir = dir, FirstScene = "GameScene" });
             Core.GameManager.Pet.totalScore = 300;
             foreach (var scene in new[] { "TitleScene", "GameScene", "FoodScene", "TreatmentScene", "QuizScene", "BookScene", Settings.SettingsManager.SceneName })
@@ -70,7 +64,7 @@ public static class KeysBench
         }
         finally
         {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            BenchRig.Delete(dir);
         }
     }
 

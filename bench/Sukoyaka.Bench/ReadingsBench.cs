@@ -149,14 +149,4 @@ public static class ReadingsBench
         store.Save();
         return dir;
     }
-
-    private sealed class NullSurface : IDrawSurface
-    {
-        public void Clear(Color color) { }
-        public void FillRect(RectF rect, Color color, float cornerRadius = 0) { }
-        public void FillEllipse(RectF rect, Color color) { }
-        public void DrawSprite(Sprite sprite, RectF rect, Color color, float rotation = 0, bool flipX = false, bool flipY = false) { }
-        public Vector2? SpriteSize(Sprite sprite) => null;
-        public void DrawText(string text, Vector2 position, float size, Color color, FontStyle style) { }
-    }
 }

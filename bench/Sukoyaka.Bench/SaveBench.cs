@@ -39,12 +39,14 @@ public static class SaveBench
             const long baseTicks = 6_380_000_000_000_000_000;
             for (var i = 0; i < 2_000; i++) SaveTime(store, baseTicks - i - 1); // warm-up
             var frame = new double[FrameSaves];
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < FrameSaves; i++)
             {
                 var start = Stopwatch.GetTimestamp();
                 SaveTime(store, baseTicks + i);
                 frame[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
             }
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
 
             var full = new double[FullSaves];
             for (var i = 0; i < FullSaves; i++)
@@ -59,7 +61,7 @@ public static class SaveBench
             Array.Sort(full);
             double median = Percentile(frame, 0.5), p999 = Percentile(frame, 0.999);
             Console.WriteLine($"save: one key + Save x{FrameSaves:N0}: median {median:F1} µs, p99 {Percentile(frame, 0.99):F1} µs, " +
-                              $"p99.9 {p999:F1} µs, max {frame[^1]:F1} µs");
+                              $"p99.9 {p999:F1} µs, max {frame[^1]:F1} µs, {(double)bytes / FrameSaves:F1} bytes allocated each");
             Console.WriteLine($"save: all {TextKeys.Length + IntKeys.Length + FloatKeys.Length} keys + Save x{FullSaves:N0}: median {Percentile(full, 0.5):F1} µs, max {full[^1]:F1} µs");
             Console.WriteLine($"save: targets median ≤ {MedianTargetMicros} µs {(median <= MedianTargetMicros ? "met" : "MISSED")}, " +
                               $"p99.9 ≤ {P999TargetMicros} µs {(p999 <= P999TargetMicros ? "met" : "MISSED")}");
@@ -72,7 +74,7 @@ public static class SaveBench
 
     private static void SaveTime(PrefsStore store, long ticks)
     {
-        store.SetString("TIME", ticks.ToString(CultureInfo.InvariantCulture));
+        store.SetNumberText("TIME", ticks);
         store.Save();
     }
 

@@ -4,13 +4,15 @@ namespace Sukoyaka.Bench;
 
 /// <summary>
 /// Time from starting the process to its first frame on screen: the game (title screen) against
-/// the bare MonoGame program, both published as they would ship (ReadyToRun), median of five
-/// runs each after one to warm the disk cache, on a virtual display of their own.
-/// Target: ours / bare ≤ 1.5.
+/// the bare MonoGame program showing one picture (BareMonoGame --picture), on a virtual display of
+/// their own, three ways: `dotnet` on the Release build's dll (the README's way once its build
+/// check is done), the README's whole `dotnet run -c Release` command, and both published as
+/// ReadyToRun. Median of seven runs each, taken in turn, after one to warm the disk cache.
+/// Target: the README's way ≤ 1.3.
 /// </summary>
 public static class StartupBench
 {
-    private const int Runs = 5;
+    private const int Runs = 7;
 
     public static void Run(string[] args)
     {
@@ -18,24 +20,36 @@ public static class StartupBench
         var data = Path.Combine(work, "data");
         try
         {
-            var ours = BenchRig.Publish("src/Sukoyaka.Desktop/Sukoyaka.Desktop.csproj", Path.Combine(work, "ours"));
-            var bare = BenchRig.Publish("bench/BareMonoGame/BareMonoGame.csproj", Path.Combine(work, "bare"));
+            var root = BenchRig.RepoRoot();
+            const string oursProject = "src/Sukoyaka.Desktop/Sukoyaka.Desktop.csproj", bareProject = "bench/BareMonoGame/BareMonoGame.csproj";
+            var oursDll = BenchRig.Build(oursProject);
+            var bareDll = BenchRig.Build(bareProject);
+            var oursR2R = BenchRig.Publish(oursProject, Path.Combine(work, "ours"));
+            var bareR2R = BenchRig.Publish(bareProject, Path.Combine(work, "bare"));
             using var display = Xvfb.Start();
-            string[] ourArgs = ["--data-dir", data, "--frames", "1", "--log"];
-            string[] bareArgs = ["--frames", "1"];
-            FirstFrame(ours, display, ourArgs);
-            FirstFrame(bare, display, bareArgs);
-            var ourTimes = new List<double>();
-            var bareTimes = new List<double>();
-            for (var i = 0; i < Runs; i++)
+            string[] game = ["--data-dir", data, "--frames", "1", "--log"];
+            string[] plain = ["--picture", "--frames", "1"];
+            string[] Run(string project) => ["run", "-c", "Release", "--no-launch-profile", "--project", Path.Combine(root, project), "--"];
+            var ways = new (string name, string[] ours, string[] bare)[]
             {
-                ourTimes.Add(FirstFrame(ours, display, ourArgs));
-                bareTimes.Add(FirstFrame(bare, display, bareArgs));
+                ("dotnet on the built program (the README's way)", [oursDll, .. game], [bareDll, .. plain]),
+                ("the README's dotnet run", [.. Run(oursProject), .. game], [.. Run(bareProject), .. plain]),
+                ("ReadyToRun publish", [oursR2R, .. game], [bareR2R, .. plain]),
+            };
+            Console.WriteLine($"startup: first frame on screen, median of {Runs} runs taken in turn");
+            foreach (var (name, ours, bare) in ways)
+            {
+                FirstFrame(Dotnet(display, ours));
+                FirstFrame(Dotnet(display, bare));
+                var o = new List<double>();
+                var b = new List<double>();
+                for (var i = 0; i < Runs; i++)
+                {
+                    o.Add(FirstFrame(Dotnet(display, ours)));
+                    b.Add(FirstFrame(Dotnet(display, bare)));
+                }
+                LightBench.Report(name, o, b, " ms");
             }
-            var o = Median(ourTimes);
-            var b = Median(bareTimes);
-            Console.WriteLine($"startup: first frame on screen, median of {Runs}: ours {o:F0} ms ({string.Join(", ", ourTimes.Select(t => t.ToString("F0")))}), " +
-                              $"bare {b:F0} ms ({string.Join(", ", bareTimes.Select(t => t.ToString("F0")))}) -> ratio {o / b:F2} (target <= 1.5)");
         }
         finally
         {
@@ -43,7 +57,8 @@ public static class StartupBench
         }
     }
 
-    private static double FirstFrame(string dll, Xvfb display, string[] args) => FirstFrame(BenchRig.Start(dll, display, args));
+    /// <summary>`dotnet` with these arguments (a program's dll and its own, or `run` and a project).</summary>
+    private static ProcessStartInfo Dotnet(Xvfb display, string[] args) => BenchRig.Start(args[0], display, args[1..]);
 
     /// <summary>Milliseconds from process start to its "first frame presented" line.</summary>
     internal static double FirstFrame(ProcessStartInfo info)
@@ -60,7 +75,7 @@ public static class StartupBench
         p.ErrorDataReceived += Watch;
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(1))) p.Kill(true);
+        if (!p.WaitForExit(TimeSpan.FromMinutes(2))) p.Kill(true);
         p.WaitForExit();
         if (!seen.Task.IsCompleted) throw new InvalidOperationException($"{string.Join(' ', info.ArgumentList.Prepend(info.FileName))} drew no frame (exit {p.ExitCode})");
         return seen.Task.Result;

@@ -6,15 +6,16 @@ using Sukoyaka.Platform;
 namespace Sukoyaka.Bench;
 
 /// <summary>
-/// The real window's frame time against a bare MonoGame program drawing as many sprites, both
-/// uncapped for about five seconds on a virtual display of their own: the home screen as it
-/// starts, the home screen with seven orbs and the three countdowns running, and the run screen
-/// with a full stage (the seeded run of <see cref="RunScenario"/>, played as an input script).
-/// Three comparisons: the bare program drawing that many 64-pixel sprites straight into the
-/// window; that many sprites covering as many pixels as our screen does, through the same
-/// 800x1280 picture scaled into the window; and as many sprites as our quads (a rounded shape or
-/// a line of text is several) over the same pixels. On a software renderer the frame time
-/// follows the pixels filled, so the last two are the fair ones. Target: ours / bare ≤ 1.2.
+/// The real window's frame time, uncapped, against bare MonoGame programs, each for about five
+/// seconds on a virtual display of their own, rounds taken in turn. The home screen against the
+/// bare program showing its one picture and one moving sprite: the game redraws only what changed
+/// in its kept picture, so both draw about one window of pixels a frame (also printed: what the
+/// game drew in its last frame and the bytes its frame allocated on the window's thread). The home
+/// screen with seven orbs and the three countdowns, and the run screen with a full stage (the
+/// seeded run of <see cref="RunScenario"/>, played as an input script), against the bare program
+/// drawing as many sprites: 64-pixel ones straight into the window, ones covering as many pixels
+/// through the 800x1280 picture, and as many as our quads over the same pixels.
+/// Target: ours / bare ≤ 1.2.
 /// </summary>
 public static class WindowBench
 {
@@ -32,7 +33,20 @@ public static class WindowBench
         var lively = BenchRig.SeedHome(lively: true);
         try
         {
-            Compare(ours, bare, display, "home screen", "--data-dir", data);
+            // A short run to learn the frame time.
+            var probe = BenchRig.Figures(BenchRig.RunToEnd(ours, display, "--data-dir", data, "--bench-frames", "120"));
+            var frames = (int)Math.Clamp(Seconds * 1000 / probe["mean_ms"], 120, 100_000);
+            var home = new List<Dictionary<string, double>>();
+            var plain = new List<double>();
+            for (var round = 0; round < Rounds; round++)
+            {
+                home.Add(BenchRig.Figures(BenchRig.RunToEnd(ours, display, "--data-dir", data, "--bench-frames", Inv(frames))));
+                plain.Add(BenchRig.Figures(BenchRig.RunToEnd(bare, display, "--picture", "--seconds", Inv(Seconds)))["median_ms"]);
+            }
+            var last = home[^1];
+            Console.WriteLine($"window: home screen, uncapped, {Rounds} rounds of about {Seconds:F0} s taken in turn; the game's last frame drew " +
+                              $"{last["surface_calls"]:F0} calls ({last["draw_calls"]:F0} GPU draws) and allocated {last["alloc_bytes"]:F1} bytes a frame on its thread");
+            LightBench.Report("median frame", home.Select(h => h["median_ms"]), plain, " ms");
             // Seven orbs from the start (each lives 15 s or more, longer than the count) and the three waits.
             Compare(ours, bare, display, "home screen with seven orbs and three countdowns", "--data-dir", lively, "--orbs", "7", "--seed", "1");
         }

@@ -20,7 +20,7 @@ namespace Sukoyaka.Desktop;
 /// stay smooth at any size. The disc sits in the corner of the fonts' glyph atlas, so shapes
 /// and text share one texture and a frame is a handful of draws.
 /// </summary>
-public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
+public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IPictureInfo, IDisposable
 {
     private const int AtlasSize = 2048;
     private const int DiscSize = 1024;
@@ -29,6 +29,13 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
 
     private static readonly Rectangle Solid = new(C - 1, C - 1, 2, 2);
     private static readonly Rectangle WholeDisc = new(C - R, C - R, 2 * R, 2 * R);
+
+    /// <summary>
+    /// Texels per pixel past which a picture needs its mipmaps. The sampler takes the nearest
+    /// level, which is the full-size one up to √2 (about 1.41); below that mark the picture looks
+    /// the same with or without them.
+    /// </summary>
+    private const float MipmapsBelow = 1.35f;
 
     // Bilinear within the nearest mip level: as smooth here as trilinear, and much cheaper on software GL.
     private static readonly SamplerState Sampler = new()
@@ -43,22 +50,17 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
     private readonly Texture2D _atlas;
     private readonly FontSystem _regular;
     private readonly FontSystem _bold;
+    private readonly FontFiles _fontFiles;
     private readonly FontMetrics _metrics;
     private readonly string _assetsRoot;
-    private readonly Dictionary<string, Picture?> _textures = new();
-    private readonly List<Texture2D> _owned = new();
+    private readonly Dictionary<string, Texture2D?> _textures = new();
+    private readonly HashSet<Texture2D> _opaque = new();
+    private readonly Dictionary<Texture2D, RectF> _visible = new();
+    private readonly List<Texture2D> _replaced = new();
+    private readonly PicturesAhead _pictures;
     // Pictures made at run time, uploaded on first draw; freed at the next frame's start once disposed.
-    private readonly Dictionary<MadePicture, Picture> _made = new();
+    private readonly Dictionary<MadePicture, Texture2D> _made = new();
     private readonly List<MadePicture> _madeFreed = new();
-    private Texture2D? _sheet;
-    private int _shelfX, _shelfY, _shelfHeight;
-
-    /// <summary>A loaded picture: its texture and, for one on the shared sheet, where it sits there.</summary>
-    private sealed record Picture(Texture2D Texture, Rectangle? Source, int Width, int Height);
-
-    // Small pictures (orbs, icons, effect frames, timer boxes) share one mipmapped sheet, so a screen
-    // of them is a few draws rather than one each time the picture changes.
-    private const int SheetSize = 2048, SheetLargest = 512, SheetPad = 16, SheetAlign = 32;
     private readonly Dictionary<(string, float, FontStyle), float> _widths = new();
     private bool _open;
     private bool _drawnSinceBegin;
@@ -81,9 +83,12 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
             var size = Math.Max(1, DiscSize >> level);
             _atlas.SetData(level, new Rectangle(0, 0, size, size), assets.Disc[level], 0, size * size);
         }
+        assets.Disc = [];
         _metrics = assets.Metrics;
         _regular = assets.Regular;
         _bold = assets.Bold;
+        _fontFiles = assets.Files;
+        _pictures = assets.Pictures;
 
         // Glyphs of both weights go around the disc; a full atlas makes FontStashSharp start a texture of its own.
         var shared = new FontAtlas(AtlasSize, AtlasSize, 256, _atlas);
@@ -99,27 +104,53 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
     {
         internal FontSystem Regular { get; private init; } = null!;
         internal FontSystem Bold { get; private init; } = null!;
+        internal FontFiles Files { get; private init; } = null!;
         internal FontMetrics Metrics { get; private init; }
-        /// <summary>The disc at each mip level, premultiplied.</summary>
-        internal XnaColor[][] Disc { get; private init; } = [];
+        /// <summary>The disc at each mip level, premultiplied; let go once it is in the atlas.</summary>
+        internal XnaColor[][] Disc { get; set; } = [];
+        /// <summary>Pictures of the first screen, decoded ahead while the window opens.</summary>
+        internal PicturesAhead Pictures { get; private init; } = new();
 
-        public static SurfaceAssets Load(string assetsRoot)
+        public static SurfaceAssets Load(string assetsRoot, PicturesAhead? pictures = null)
         {
             var fonts = Path.Combine(assetsRoot, "fonts");
-            var medium = File.ReadAllBytes(Path.Combine(fonts, "ZenMaruGothic-Medium.ttf"));
-            var bold = File.ReadAllBytes(Path.Combine(fonts, "ZenMaruGothic-Bold.ttf"));
-            var fallback = File.ReadAllBytes(Path.Combine(fonts, "NotoSansJP-Regular.ttf"));
-            return new SurfaceAssets
+            var files = new FontFiles();
+            var medium = files.Open(Path.Combine(fonts, "ZenMaruGothic-Medium.ttf"));
+            var bold = files.Open(Path.Combine(fonts, "ZenMaruGothic-Bold.ttf"));
+            var fallback = files.Open(Path.Combine(fonts, "NotoSansJP-Regular.ttf"));
+            var assets = new SurfaceAssets
             {
-                Regular = MakeFontSystem(medium, fallback),
-                Bold = MakeFontSystem(bold, fallback),
-                Metrics = FontMetrics.Read(medium),
+                Regular = MakeFontSystem(files, medium, fallback),
+                Bold = MakeFontSystem(files, bold, fallback),
+                Files = files,
+                Metrics = FontMetrics.Read(files.Bytes(medium)),
                 Disc = MakeDisc(),
+                Pictures = pictures ?? new PicturesAhead(),
             };
+            WarmUp(assets, files, medium);
+            return assets;
+        }
+
+        /// <summary>
+        /// Runs the text code once here, off the window's thread, so the first frame finds it
+        /// compiled: measuring in both weights, and making a glyph's bitmap.
+        /// </summary>
+        private static void WarmUp(SurfaceAssets assets, FontFiles files, byte[] medium)
+        {
+            const string sample = "すこやか、ゲーム。Aa1";
+            assets.Regular.GetFont(36).MeasureString(sample);
+            assets.Bold.GetFont(36).MeasureString(sample);
+            var source = files.Load(medium);
+            if (source.GetGlyphId('あ') is { } glyph)
+            {
+                source.GetGlyphMetrics(glyph, 36, out _, out var x0, out var y0, out var x1, out var y1);
+                int w = Math.Max(1, x1 - x0), h = Math.Max(1, y1 - y0);
+                source.RasterizeGlyphBitmap(glyph, 36, new byte[w * h], 0, w, h, w);
+            }
         }
     }
 
-    private static FontSystem MakeFontSystem(byte[] main, byte[] fallback)
+    private static FontSystem MakeFontSystem(FontFiles files, byte[] main, byte[] fallback)
     {
         var system = new FontSystem(new FontSystemSettings
         {
@@ -127,6 +158,7 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
             // Large pages keep Japanese text on few textures, so fewer batch breaks.
             TextureWidth = AtlasSize,
             TextureHeight = AtlasSize,
+            FontLoader = files,
         });
         system.AddFont(main);
         system.AddFont(fallback); // rare kanji missing from the main font
@@ -135,11 +167,17 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
 
     // ---- frame ------------------------------------------------------------------------
 
-    public void Begin()
+    private static readonly RasterizerState Clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private Rectangle? _clip;
+
+    /// <summary>Starts drawing into the bound target; with a clip, only the pixels inside it change (the clear too).</summary>
+    public void Begin(Rectangle? clip = null)
     {
         FreeMadePictures();
+        _clip = clip;
+        if (clip is { } c) _device.ScissorRectangle = c;
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, Sampler,
-            DepthStencilState.None, RasterizerState.CullNone);
+            DepthStencilState.None, clip != null ? Clipped : RasterizerState.CullNone);
         _open = true;
         _drawnSinceBegin = false;
         Calls = 0;
@@ -151,6 +189,8 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
         if (!_open) return;
         _batch.End();
         _open = false;
+        foreach (var t in _replaced) t.Dispose();
+        _replaced.Clear();
     }
 
     // ---- IDrawSurface -------------------------------------------------------------------
@@ -158,17 +198,27 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
     public void Clear(Color color)
     {
         Calls++;
-        // Queued sprites are drawn at End, so a clear after them must flush them first.
-        if (_open && _drawnSinceBegin)
+        if (_clip == null && !(_open && _drawnSinceBegin))
         {
-            _batch.End();
             _device.Clear(Premultiply(color));
-            var (calls, coverage) = (Calls, Coverage);
-            Begin();
-            (Calls, Coverage) = (calls, coverage);
             return;
         }
-        _device.Clear(Premultiply(color));
+        // Queued sprites are drawn at End, so a clear after them must flush them first.
+        var reopen = _open;
+        if (_open) _batch.End();
+        if (_clip is { } clip)
+        {
+            // The device's clear ignores the scissor: the clip is filled instead, writing the
+            // colour as it is (alpha too), which is what a clear leaves there.
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, Sampler, DepthStencilState.None, Clipped);
+            _batch.Draw(_atlas, clip, Solid, Premultiply(color));
+            _batch.End();
+        }
+        else _device.Clear(Premultiply(color));
+        if (!reopen) return;
+        var (calls, coverage) = (Calls, Coverage);
+        Begin(_clip);
+        (Calls, Coverage) = (calls, coverage);
     }
 
     public void FillRect(RectF rect, Color color, float cornerRadius = 0f)
@@ -213,22 +263,69 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
     {
         Calls++;
         if (color.A <= 0f || rect.Width == 0 || rect.Height == 0) return;
-        var picture = PictureOf(sprite);
-        if (picture == null) return;
+        var tex = sprite.Made is { } made ? MadeTexture(made) : Texture(sprite.Path);
+        if (tex == null) return;
+        // Shrunk far enough that the sampler would pick a smaller level: the picture gets its mipmaps now.
+        if (sprite.Made == null && tex.LevelCount == 1 && MathF.Max(tex.Width / MathF.Abs(rect.Width), tex.Height / MathF.Abs(rect.Height)) > MipmapsBelow)
+            tex = WithMipmaps(sprite.Path, tex) ?? tex;
         var effects = SpriteEffects.None;
         if (flipX ^ rect.Width < 0) effects |= SpriteEffects.FlipHorizontally;
         if (flipY ^ rect.Height < 0) effects |= SpriteEffects.FlipVertically;
         var centre = rect.Center;
-        _batch.Draw(picture.Texture, new Vector2(centre.X, centre.Y), picture.Source, Premultiply(color), rotation * (MathF.PI / 180f),
-            new Vector2(picture.Width / 2f, picture.Height / 2f),
-            new Vector2(Math.Abs(rect.Width) / picture.Width, Math.Abs(rect.Height) / picture.Height), effects, 0f);
-        _drawnSinceBegin = true;
+        // An opaque picture first in a batch replaces what is under it: drawn unblended it gives
+        // the same pixels for less work (a picture that covers the whole redrawn area, as rooms do).
+        var plain = _open && !_drawnSinceBegin && color.A >= 1f && rotation == 0f && _opaque.Contains(tex);
+        if (plain)
+        {
+            _batch.End();
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, Sampler, DepthStencilState.None, _clip != null ? Clipped : RasterizerState.CullNone);
+        }
+        _batch.Draw(tex, new Vector2(centre.X, centre.Y), null, Premultiply(color), rotation * (MathF.PI / 180f),
+            new Vector2(tex.Width / 2f, tex.Height / 2f),
+            new Vector2(Math.Abs(rect.Width) / tex.Width, Math.Abs(rect.Height) / tex.Height), effects, 0f);
+        if (plain)
+        {
+            _batch.End();
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, Sampler, DepthStencilState.None, _clip != null ? Clipped : RasterizerState.CullNone);
+        }
+        else _drawnSinceBegin = true;
         Coverage += Math.Abs(rect.Width * rect.Height);
     }
 
     public NVector2? SpriteSize(Sprite sprite) =>
         sprite.Made is { } made ? (made.IsDisposed ? null : new NVector2(made.Width, made.Height))
-        : Texture(sprite.Path) is { } p ? new NVector2(p.Width, p.Height) : null;
+        : Texture(sprite.Path) is { } t ? new NVector2(t.Width, t.Height) : null;
+
+    // A picture made at run time is taken as neither opaque nor with clear margins: it is drawn whole over what is under it.
+    public bool IsOpaque(Sprite sprite) => sprite.Made == null && Texture(sprite.Path) is { } t && _opaque.Contains(t);
+
+    public RectF? VisibleArea(Sprite sprite) =>
+        sprite.Made == null && Texture(sprite.Path) is { } t && _visible.TryGetValue(t, out var v) ? v : null;
+
+    /// <summary>A picture made at run time, uploaded (with its mipmaps) the first time it is drawn.</summary>
+    private Texture2D? MadeTexture(MadePicture made)
+    {
+        if (made.IsDisposed) return null;
+        if (_made.TryGetValue(made, out var tex)) return tex;
+        tex = Upload(_device, WithLevels(new Decoded(made.Width, made.Height, made.Pixels, false, new RectF(0, 0, 1, 1))));
+        _made[made] = tex;
+        made.Disposed += _madeFreed.Add;
+        return tex;
+    }
+
+    private void FreeMadePictures()
+    {
+        if (_madeFreed.Count == 0) return;
+        foreach (var made in _madeFreed)
+            if (_made.Remove(made, out var tex)) tex.Dispose();
+        _madeFreed.Clear();
+    }
+
+    private void Keep(Texture2D tex, Decoded picture)
+    {
+        if (picture.Opaque) _opaque.Add(tex);
+        _visible[tex] = picture.Visible;
+    }
 
     public float Width(string text, float size, FontStyle style)
     {
@@ -288,127 +385,173 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
         return new XnaColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
     }
 
-    private Picture? PictureOf(Sprite sprite) => sprite.Made is { } made ? MadeTexture(made) : Texture(sprite.Path);
-
-    /// <summary>A picture made at run time, uploaded (with its mipmaps) the first time it is drawn.</summary>
-    private Picture? MadeTexture(MadePicture made)
-    {
-        if (made.IsDisposed) return null;
-        if (_made.TryGetValue(made, out var picture)) return picture;
-        picture = new Picture(MakeTexture(_device, made.Pixels, made.Width, made.Height), null, made.Width, made.Height);
-        _made[made] = picture;
-        made.Disposed += _madeFreed.Add;
-        return picture;
-    }
-
-    private void FreeMadePictures()
-    {
-        if (_madeFreed.Count == 0) return;
-        foreach (var made in _madeFreed)
-            if (_made.Remove(made, out var picture)) picture.Texture.Dispose();
-        _madeFreed.Clear();
-    }
-
-    /// <summary>A picture under assets/, loaded on first use; null (logged once) when it cannot be read.</summary>
-    private Picture? Texture(string path)
+    /// <summary>
+    /// A picture under assets/, loaded on first use without mipmaps; null (logged once) when it
+    /// cannot be read. Most pictures are drawn at their size or a little smaller, where the
+    /// sampler reads the full-size level only: their mipmaps would cost memory and start-up time
+    /// for nothing.
+    /// </summary>
+    private Texture2D? Texture(string path)
     {
         if (_textures.TryGetValue(path, out var cached)) return cached;
-        Picture? picture = null;
+        Texture2D? tex = null;
         var file = Resolve(path);
         if (file == null) Log.Warning($"picture not found: {path}");
         else
         {
             try
             {
-                var (data, w, h) = Decode(file);
-                picture = OnSheet(data, w, h);
-                if (picture == null)
-                {
-                    var tex = MakeTexture(_device, data, w, h);
-                    _owned.Add(tex);
-                    picture = new Picture(tex, null, w, h);
-                }
+                var picture = Prefetched(path) ?? Decode(file);
+                tex = Upload(_device, picture);
+                Keep(tex, picture);
             }
             catch (Exception e) { Log.Warning($"picture {path} could not be read: {e.Message}"); }
         }
-        _textures[path] = picture;
-        return picture;
+        _textures[path] = tex;
+        return tex;
     }
+
+    /// <summary>The picture loaded again with its mipmaps, in its place from now on (the one it replaces goes at <see cref="End"/>).</summary>
+    private Texture2D? WithMipmaps(string path, Texture2D plain)
+    {
+        Texture2D tex;
+        try
+        {
+            var picture = WithLevels(Decode(Resolve(path)!));
+            tex = Upload(_device, picture);
+            Keep(tex, picture);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"picture {path} could not be read again: {e.Message}");
+            return null;
+        }
+        _textures[path] = tex;
+        _replaced.Add(plain);
+        _opaque.Remove(plain);
+        _visible.Remove(plain);
+        return tex;
+    }
+
+    private Decoded? Prefetched(string path) => _pictures.Take(path);
 
     /// <summary>
-    /// Puts a small picture on the shared sheet, inside a clear margin so neighbours never bleed into
-    /// it at the smaller mip levels; null when it is too large or the sheet is full.
+    /// Pictures decoded on worker threads before the surface draws them (the first screen's,
+    /// while the window opens); each is handed over once and let go.
     /// </summary>
-    private Picture? OnSheet(byte[] data, int w, int h)
+    public sealed class PicturesAhead
     {
-        if (w > SheetLargest || h > SheetLargest) return null;
-        int bw = Align(w + 2 * SheetPad), bh = Align(h + 2 * SheetPad);
-        if (_shelfX + bw > SheetSize)
-        {
-            _shelfX = 0;
-            _shelfY += _shelfHeight;
-            _shelfHeight = 0;
-        }
-        if (_shelfY + bh > SheetSize) return null;
-        _sheet ??= new Texture2D(_device, SheetSize, SheetSize, true, SurfaceFormat.Color);
-        int bx = _shelfX, by = _shelfY;
-        _shelfX += bw;
-        _shelfHeight = Math.Max(_shelfHeight, bh);
+        private readonly Dictionary<string, Task<Decoded?>> _decoding = new();
 
-        // The block, margin and all, is halved down level by level like any picture; blocks start on
-        // multiples of 32, so each level's block sits exactly where the level above puts it.
-        var block = new byte[bw * bh * 4];
-        for (var y = 0; y < h; y++)
-            Buffer.BlockCopy(data, y * w * 4, block, ((y + SheetPad) * bw + SheetPad) * 4, w * 4);
-        int lw = bw, lh = bh;
-        for (var level = 0; level < _sheet.LevelCount; level++)
+        /// <summary>
+        /// Starts decoding the pictures a display list draws, with their mipmaps where they are
+        /// drawn shrunk far enough to need them.
+        /// </summary>
+        public void Start(string assetsRoot, DisplayList list)
         {
-            if (level > 0) block = HalfSize(block, ref lw, ref lh);
-            int lx = bx >> level, ly = by >> level, size = SheetSize >> level;
-            if (lx + lw > size || ly + lh > size) break;
-            _sheet.SetData(level, new Rectangle(lx, ly, lw, lh), block, 0, block.Length);
+            lock (_decoding)
+                for (var i = 0; i < list.Count; i++)
+                {
+                    ref readonly var c = ref list[i];
+                    if (c.Kind != DrawKind.Sprite || _decoding.ContainsKey(c.Sprite!.Path) || Resolve(assetsRoot, c.Sprite.Path) is not { } file) continue;
+                    var (w, h) = (MathF.Abs(c.Rect.Width), MathF.Abs(c.Rect.Height));
+                    _decoding[c.Sprite.Path] = Task.Run(Decoded? () =>
+                    {
+                        var picture = Decode(file);
+                        return MathF.Max(picture.Width / w, picture.Height / h) > MipmapsBelow ? WithLevels(picture) : picture;
+                    });
+                }
         }
-        return new Picture(_sheet, new Rectangle(bx + SheetPad, by + SheetPad, w, h), w, h);
+
+        /// <summary>The decoded picture, waiting for it if need be; null when it was not asked for (or failed).</summary>
+        internal Decoded? Take(string path)
+        {
+            Task<Decoded?>? task;
+            lock (_decoding)
+                if (!_decoding.Remove(path, out task)) return null;
+            try { return task.GetAwaiter().GetResult(); }
+            catch (Exception e)
+            {
+                Log.Warning($"picture {path} could not be decoded ahead: {e.Message}");
+                return null;
+            }
+        }
     }
 
-    private static int Align(int v) => (v + SheetAlign - 1) / SheetAlign * SheetAlign;
+    private string? Resolve(string path) => Resolve(_assetsRoot, path);
 
-    private string? Resolve(string path)
+    private static string? Resolve(string assetsRoot, string path)
     {
         if (string.IsNullOrEmpty(path) || path.Contains("..") || Path.IsPathRooted(path)) return null;
         foreach (var candidate in new[] { path, path + ".png" })
         {
-            var full = Path.Combine(_assetsRoot, candidate);
+            var full = Path.Combine(assetsRoot, candidate);
             if (File.Exists(full)) return full;
         }
         return null;
     }
 
-    /// <summary>A PNG's pixels, premultiplied.</summary>
-    private static (byte[] data, int w, int h) Decode(string file)
+    /// <summary>
+    /// A decoded picture, premultiplied, with whether every pixel of it is opaque, the part of it
+    /// that is not wholly transparent (as fractions of its size), and its smaller levels when it
+    /// has mipmaps.
+    /// </summary>
+    internal sealed record Decoded(int Width, int Height, byte[] Data, bool Opaque, RectF Visible, byte[][]? Levels = null);
+
+    /// <summary>The picture with its mipmaps made.</summary>
+    private static Decoded WithLevels(Decoded picture)
+    {
+        var levels = new List<byte[]>();
+        var data = picture.Data;
+        int w = picture.Width, h = picture.Height;
+        while (w > 1 || h > 1)
+        {
+            data = HalfSize(data, ref w, ref h);
+            levels.Add(data);
+        }
+        return picture with { Levels = levels.ToArray() };
+    }
+
+    /// <summary>Decodes a PNG and premultiplies it (any thread).</summary>
+    internal static Decoded Decode(string file)
     {
         ImageResult image;
         using (var stream = File.OpenRead(file))
             image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
         var data = image.Data;
+        var opaque = true;
+        int w = image.Width, x0 = w, y0 = image.Height, x1 = -1, y1 = -1;
         for (var i = 0; i < data.Length; i += 4)
         {
             var a = data[i + 3];
+            if (a != 0)
+            {
+                var p = i / 4;
+                int x = p % w, y = p / w;
+                if (x < x0) x0 = x;
+                if (x > x1) x1 = x;
+                if (y < y0) y0 = y;
+                y1 = y;
+            }
             if (a == 255) continue;
+            opaque = false;
             data[i] = (byte)((data[i] * a + 127) / 255);
             data[i + 1] = (byte)((data[i + 1] * a + 127) / 255);
             data[i + 2] = (byte)((data[i + 2] * a + 127) / 255);
         }
-        return (data, image.Width, image.Height);
+        var visible = x1 < 0 ? default
+            : new RectF((float)x0 / w, (float)y0 / image.Height, (float)(x1 + 1 - x0) / w, (float)(y1 + 1 - y0) / image.Height);
+        return new Decoded(image.Width, image.Height, data, opaque, visible);
     }
 
-    /// <summary>A texture of its own with its mipmaps, so it shrinks without shimmer.</summary>
-    private static Texture2D MakeTexture(GraphicsDevice device, byte[] data, int w, int h)
+    /// <summary>Makes the texture of a decoded picture, with the mipmaps it has (they let it shrink without shimmer).</summary>
+    private static Texture2D Upload(GraphicsDevice device, Decoded picture)
     {
-        var tex = new Texture2D(device, w, h, true, SurfaceFormat.Color);
-        for (var level = 0; level < tex.LevelCount; level++)
+        var tex = new Texture2D(device, picture.Width, picture.Height, picture.Levels != null, SurfaceFormat.Color);
+        tex.SetData(0, null, picture.Data, 0, picture.Data.Length);
+        for (var level = 1; level < tex.LevelCount; level++)
         {
-            if (level > 0) data = HalfSize(data, ref w, ref h);
+            var data = picture.Levels![level - 1];
             tex.SetData(level, null, data, 0, data.Length);
         }
         return tex;
@@ -471,19 +614,18 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _owned) t.Dispose();
-        _owned.Clear();
+        foreach (var t in _textures.Values) t?.Dispose();
         _textures.Clear();
-        foreach (var (made, picture) in _made)
+        foreach (var (made, tex) in _made)
         {
             made.Disposed -= _madeFreed.Add;
-            picture.Texture.Dispose();
+            tex.Dispose();
         }
         _made.Clear();
-        _sheet?.Dispose();
         _atlas.Dispose();
         _regular.Dispose();
         _bold.Dispose();
+        _fontFiles.Dispose();
         _batch.Dispose();
     }
 }
@@ -495,22 +637,11 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IDisposable
 /// </summary>
 internal readonly record struct FontMetrics(float PixelHeightPerEm, float EmTopBelowAscent)
 {
-    public static FontMetrics Read(byte[] ttf)
+    public static FontMetrics Read(ReadOnlySpan<byte> ttf)
     {
         try
         {
-            int Table(string tag)
-            {
-                var count = U16(ttf, 4);
-                for (var i = 0; i < count; i++)
-                {
-                    var rec = 12 + 16 * i;
-                    if (ttf[rec] == tag[0] && ttf[rec + 1] == tag[1] && ttf[rec + 2] == tag[2] && ttf[rec + 3] == tag[3])
-                        return (int)((uint)U16(ttf, rec + 8) << 16 | (uint)U16(ttf, rec + 10));
-                }
-                return -1;
-            }
-            int head = Table("head"), hhea = Table("hhea"), os2 = Table("OS/2");
+            int head = Table(ttf, "head"), hhea = Table(ttf, "hhea"), os2 = Table(ttf, "OS/2");
             float em = U16(ttf, head + 18);
             float ascent = S16(ttf, hhea + 4), descent = S16(ttf, hhea + 6);
             // The em box's top: the typographic ascender when the font has one (CJK fonts put it at 0.88 em).
@@ -524,7 +655,19 @@ internal readonly record struct FontMetrics(float PixelHeightPerEm, float EmTopB
         }
     }
 
+    private static int Table(ReadOnlySpan<byte> ttf, string tag)
+    {
+        var count = U16(ttf, 4);
+        for (var i = 0; i < count; i++)
+        {
+            var rec = 12 + 16 * i;
+            if (ttf[rec] == tag[0] && ttf[rec + 1] == tag[1] && ttf[rec + 2] == tag[2] && ttf[rec + 3] == tag[3])
+                return (int)((uint)U16(ttf, rec + 8) << 16 | (uint)U16(ttf, rec + 10));
+        }
+        return -1;
+    }
+
     private static readonly FontMetrics Default = new(1f, 0f);
-    private static int U16(byte[] b, int at) => b[at] << 8 | b[at + 1];
-    private static short S16(byte[] b, int at) => (short)(b[at] << 8 | b[at + 1]);
+    private static int U16(ReadOnlySpan<byte> b, int at) => b[at] << 8 | b[at + 1];
+    private static short S16(ReadOnlySpan<byte> b, int at) => (short)(b[at] << 8 | b[at + 1]);
 }

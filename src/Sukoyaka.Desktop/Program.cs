@@ -18,6 +18,10 @@ public sealed class HostOptions
     /// <summary>Input played from a file (see <see cref="InputScript"/>); frames then step by 1/60 s.</summary>
     public InputScript? Script { get; private set; }
     public bool Version { get; private set; }
+    /// <summary>Draw the whole picture every frame instead of only what changed (to compare the two).</summary>
+    public bool NoCache { get; private set; }
+    /// <summary>Every N frames, draw the frame whole as well and report pixels where the kept picture differs.</summary>
+    public int? CheckCache { get; private set; }
     public bool Help { get; private set; }
     /// <summary>Seed of the game's random numbers, so a script meets the same draws every time.</summary>
     public int? Seed { get; private set; }
@@ -42,6 +46,8 @@ public sealed class HostOptions
           --script FILE       play taps, keys and text from FILE ("FRAME tap X Y", "FRAME key Enter",
                               "FRAME keydown Left", "FRAME keyup Left", "FRAME text WORDS",
                               "FRAME shot PATH"); runs to its last frame (with --bench-frames, to the bench's end)
+          --no-cache          draw the whole picture every frame (not only what changed)
+          --check-cache N     every N frames, also draw the frame whole and report pixels that differ
           --version           print the version and exit
           --help              print this text and exit
         """;
@@ -103,6 +109,11 @@ public sealed class HostOptions
                     o.Orbs = count;
                     break;
                 case "--ad-fail": o.AdFail = true; break;
+                case "--check-cache":
+                    o.CheckCache = Count();
+                    if (o.CheckCache == null) { error = "--check-cache needs a positive whole number"; return null; }
+                    break;
+                case "--no-cache": o.NoCache = true; break;
                 case "--log": o.Log = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--version": o.Version = true; break;
@@ -146,18 +157,29 @@ public static class Program
         var started = System.Diagnostics.Stopwatch.StartNew();
         Log.Enabled = options.Log;
         var audio = new MonoGameAudio(TextResource.DefaultRoot);
-        // The save store, the first scene and the fonts get ready while MonoGame opens the window.
-        var engine = Task.Run(() => GameSetup.Create(new GameOptions
+        // The save store, the first scene, its pictures and the fonts get ready while MonoGame opens the window.
+        var pictures = new MonoGameSurface.PicturesAhead();
+        var engine = Task.Run(() =>
         {
-            DataDir = options.DataDir,
-            Log = options.Log,
-            Audio = audio,
-            Random = options.Seed is { } seed ? new RandomSource(seed) : null,
-            FirstScene = options.Scene ?? (options.BenchFrames != null ? "GameScene" : "TitleScene"),
-            AdsFail = options.AdFail,
-            StartOrbs = options.Orbs,
-        }));
-        var assets = Task.Run(() => MonoGameSurface.SurfaceAssets.Load(TextResource.DefaultRoot));
+            var e = GameSetup.Create(new GameOptions
+            {
+                DataDir = options.DataDir,
+                Log = options.Log,
+                Audio = audio,
+                Random = options.Seed is { } seed ? new RandomSource(seed) : null,
+                FirstScene = options.Scene ?? (options.BenchFrames != null ? "GameScene" : "TitleScene"),
+                AdsFail = options.AdFail,
+                StartOrbs = options.Orbs,
+            });
+            // Its drawing walked once here compiles the first frame's code before the window's
+            // thread takes the engine, and names the pictures to decode. Nothing is drawn and no
+            // state changes (lines laid out for this measurer are laid out again for the fonts).
+            var first = new DisplayList(e.TextMeasurer);
+            new SceneRenderer().Render(e, first);
+            pictures.Start(TextResource.DefaultRoot, first);
+            return e;
+        });
+        var assets = Task.Run(() => MonoGameSurface.SurfaceAssets.Load(TextResource.DefaultRoot, pictures));
 
         using var game = new SukoyakaGame(engine, assets, options, started);
         game.Run();

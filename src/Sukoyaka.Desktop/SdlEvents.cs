@@ -30,6 +30,7 @@ internal static unsafe class SdlEvents
 {
     private const string Lib = "SDL2";
 
+    private const uint SDL_WINDOWEVENT = 0x200;
     private const uint SDL_KEYDOWN = 0x300;
     private const uint SDL_KEYUP = 0x301;
     private const uint SDL_TEXTEDITING = 0x302;
@@ -49,6 +50,30 @@ internal static unsafe class SdlEvents
     private static bool _resolverSet;
 
     public static bool Installed { get; private set; }
+
+    // SDL_WindowFlags
+    private const uint SDL_WINDOW_HIDDEN = 0x8;
+    private const uint SDL_WINDOW_MINIMIZED = 0x40;
+
+    private static volatile bool _exposed;
+
+    /// <summary>
+    /// True once after the window system asked for the window's picture again (shown, uncovered,
+    /// restored, resized): the host presents even a picture that has not changed.
+    /// </summary>
+    public static bool TakeExposed()
+    {
+        if (!_exposed) return false;
+        _exposed = false;
+        return true;
+    }
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    private static extern uint SDL_GetWindowFlags(IntPtr window);
+
+    /// <summary>Whether the window is minimised or hidden, so nothing of it can be seen.</summary>
+    public static bool IsHidden(IntPtr window) =>
+        Installed && window != IntPtr.Zero && (SDL_GetWindowFlags(window) & (SDL_WINDOW_HIDDEN | SDL_WINDOW_MINIMIZED)) != 0;
 
     [StructLayout(LayoutKind.Sequential)]
     private struct SdlRect { public int X, Y, W, H; }
@@ -209,6 +234,10 @@ internal static unsafe class SdlEvents
         var type = *(uint*)p;
         switch (type)
         {
+            case SDL_WINDOWEVENT:
+                // SHOWN, EXPOSED, RESIZED, SIZE_CHANGED, MAXIMIZED, RESTORED
+                if (p[12] is 1 or 3 or 5 or 6 or 8 or 9) _exposed = true;
+                return null;
             case SDL_MOUSEMOTION:
                 if (*(uint*)(p + 12) == SDL_TOUCH_MOUSEID) return null;
                 return new HostEvent(HostEventKind.MouseMove, *(int*)(p + 20), *(int*)(p + 24));

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Sukoyaka.Platform;
@@ -9,14 +10,18 @@ namespace Sukoyaka.Desktop;
 
 /// <summary>
 /// The window. Each frame: the SDL events become the engine's input, the engine steps by the
-/// real frame time, the scene is drawn into an 800x1280 picture, and the picture is drawn
-/// letterboxed into the window. Frames are paced here (the engine may ask for a rate), since
-/// an uncapped loop burns whole cores.
+/// real frame time, the scene's drawing calls are recorded, and the parts of the 800x1280
+/// picture where they differ from the last frame's are drawn again; the picture is drawn
+/// letterboxed into the window only when it changed (or the window system needs it). Frames
+/// are paced here (the engine may ask for a rate), since an uncapped loop burns whole cores;
+/// an unfocused window runs slower, a hidden one runs the rules only, slower still.
 /// </summary>
 public sealed class SukoyakaGame : Game
 {
     private const float MaxStep = 0.1f;
     private const int DefaultFrameRate = 60;
+    // A picture that has not changed is shown again this often anyway, in case the window system lost it.
+    private static readonly TimeSpan Refresh = TimeSpan.FromSeconds(1);
     private static readonly XnaColor BarColor = new(0x2b, 0x26, 0x2e);
 
     private readonly Task<Engine> _engineTask;
@@ -29,19 +34,27 @@ public sealed class SukoyakaGame : Game
     private readonly Stopwatch _clock = new();
     private readonly FrameBench? _bench;
     private readonly List<string> _shots = new();
+    private readonly List<RectF> _damage = new();
 
     private Engine _engine = null!;
     private MonoGameSurface _surface = null!;
     private RenderTarget2D _picture = null!;
+    private RenderTarget2D? _check;
     private SpriteBatch _blit = null!;
-    private Letterbox _box;
+    // This frame's drawing calls, and those the picture holds now.
+    private DisplayList _frame = null!, _shown = null!;
+    private bool _pictureValid;
+    private bool _presentDue = true;
+    private TimeSpan _lastShown;
+    private Letterbox _box, _shownBox;
+    private int _frames;
+    private long _checkedFrames, _checkedPixels;
     private TimeSpan _lastStep;
     private TimeSpan _nextFrame;
-    private int _framesDrawn;
     private int _framesPresented;
     private (int w, int h) _windowedSize;
-    private WindowManager.Placement? _covering;
     private bool _resizing;
+    private WindowManager.Placement? _covering;
     /// <summary>The full screen state last applied, which the game's wish is compared with.</summary>
     private bool _fullScreen;
 
@@ -63,6 +76,8 @@ public sealed class SukoyakaGame : Game
             HardwareModeSwitch = false, // fullscreen is a borderless window over the desktop
             SynchronizeWithVerticalRetrace = false,
             PreferMultiSampling = false,
+            // Nothing is depth-tested: a depth buffer the size of the window would be memory for nothing.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         _windowedSize = Letterbox.WindowSizeFor(display.Width, display.Height);
@@ -114,9 +129,15 @@ public sealed class SukoyakaGame : Game
     {
         _surface = new MonoGameSurface(GraphicsDevice, TextResource.DefaultRoot, _assets.GetAwaiter().GetResult());
         if (_engine != null) _engine.TextMeasurer = _surface;
+        // Kept from frame to frame: only what changed is drawn into it again.
         _picture = new RenderTarget2D(GraphicsDevice, Screen.ReferenceWidth, Screen.ReferenceHeight, false,
-            SurfaceFormat.Color, DepthFormat.None);
+            SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        _picture.ContentLost += (_, _) => _pictureValid = false;
+        if (_options.CheckCache != null)
+            _check = new RenderTarget2D(GraphicsDevice, Screen.ReferenceWidth, Screen.ReferenceHeight, false, SurfaceFormat.Color, DepthFormat.None);
         _blit = new SpriteBatch(GraphicsDevice);
+        _frame = new DisplayList(_surface, _surface);
+        _shown = new DisplayList(_surface, _surface);
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
@@ -131,6 +152,7 @@ public sealed class SukoyakaGame : Game
         _graphics.PreferredBackBufferHeight = bounds.Height;
         _graphics.ApplyChanges();
         _resizing = false;
+        _presentDue = true;
     }
 
     /// <summary>
@@ -145,6 +167,7 @@ public sealed class SukoyakaGame : Game
         {
             _covering = null;
             WindowManager.Restore(Window.Handle, was);
+            (_pictureValid, _presentDue) = (false, true);
             Log.Info("fullscreen off");
             return;
         }
@@ -152,6 +175,7 @@ public sealed class SukoyakaGame : Game
         {
             var pp0 = GraphicsDevice.PresentationParameters;
             _covering = WindowManager.Cover(Window.Handle, pp0.BackBufferWidth, pp0.BackBufferHeight);
+            (_pictureValid, _presentDue) = (false, true);
             Log.Info(_covering != null ? "fullscreen on (covering the screen: no window manager)" : "fullscreen is not available");
             return;
         }
@@ -172,6 +196,8 @@ public sealed class SukoyakaGame : Game
         }
         _graphics.ApplyChanges();
         _resizing = false;
+        _pictureValid = false; // drawn whole again after the device has been reset
+        _presentDue = true;
         Log.Info($"fullscreen {(_graphics.IsFullScreen ? "on" : "off")}");
     }
 
@@ -203,11 +229,14 @@ public sealed class SukoyakaGame : Game
         _box = CurrentLetterbox();
         _engine.ScreenSize = new System.Numerics.Vector2(_box.BackWidth, _box.BackHeight);
         _input.Apply(_engine.Input, _box);
-        _options.Script?.Apply(_framesDrawn, _engine.Input, _shots);
+        _options.Script?.Apply(_frames, _engine.Input, _shots);
 
         var now = _clock.Elapsed;
+        var hidden = SdlEvents.IsHidden(Window.Handle);
         // A script plays the same on any machine: its frames are all a 60th of a second.
-        var dt = _framesDrawn == 0 || _options.Script != null ? 1f / DefaultFrameRate : (float)Math.Min((now - _lastStep).TotalSeconds, MaxStep);
+        // A slower rate (unfocused, hidden) takes longer steps, so the rules keep time.
+        var maxStep = Math.Max(MaxStep, 1.5f / FrameRate(hidden));
+        var dt = _frames == 0 || _options.Script != null ? 1f / DefaultFrameRate : (float)Math.Min((now - _lastStep).TotalSeconds, maxStep);
         _lastStep = now;
         try
         {
@@ -220,17 +249,69 @@ public sealed class SukoyakaGame : Game
         }
 
         _input.UpdateTextInput(_engine, _box);
+        if (SdlEvents.TakeExposed() || _box != _shownBox) _presentDue = true;
+
+        // Screenshots, the last frame of a run and timed runs are always drawn.
+        var last = _options.Frames is { } frames && _frames + 1 >= frames;
+        var must = _bench != null || _shots.Count > 0 || last || _options.CheckCache != null;
+        if (!must && hidden) NoDraw(now);
+        else if (!Record() && !must && !_presentDue && now - _lastShown < Refresh) NoDraw(now);
         base.Update(gameTime);
+    }
+
+    /// <summary>
+    /// The frame is not drawn: nothing on the picture changed, or nobody can see it. It still
+    /// counts as a frame (frames count from the first drawn one: MonoGame's update before its
+    /// loop starts is not one).
+    /// </summary>
+    private void NoDraw(TimeSpan now)
+    {
+        SuppressDraw();
+        _frames++;
+        Pace(now, SdlEvents.IsHidden(Window.Handle));
+    }
+
+    /// <summary>Records this frame's drawing calls and works out what changed; true when the picture needs drawing.</summary>
+    private bool Record()
+    {
+        _frame.Begin();
+        _renderer.Render(_engine, _frame);
+        _frame.End();
+        if (!_pictureValid || _options.NoCache) return true;
+        Damage.Between(_shown, _frame, _damage);
+        return _damage.Count > 0;
     }
 
     protected override void Draw(GameTime gameTime)
     {
         if (ExitCode != 0) return;
         var device = GraphicsDevice;
-        device.SetRenderTarget(_picture);
-        _surface.Begin();
-        _renderer.Render(_engine, _surface);
-        _surface.End();
+        var calls = 0;
+        var coverage = 0.0;
+        // A picture that did not change is only shown again.
+        if (!_pictureValid || _options.NoCache || _damage.Count > 0 || _check != null) device.SetRenderTarget(_picture);
+        if (!_pictureValid || _options.NoCache)
+        {
+            _surface.Begin();
+            _frame.Replay(_surface);
+            _surface.End();
+            (calls, coverage) = (_surface.Calls, _surface.Coverage);
+            _pictureValid = true;
+        }
+        else
+        {
+            foreach (var r in _damage)
+            {
+                _surface.Begin(new Rectangle((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height));
+                _frame.Replay(_surface, r);
+                _surface.End();
+                calls += _surface.Calls;
+                coverage += _surface.Coverage;
+            }
+        }
+        (_shown, _frame) = (_frame, _shown);
+        _damage.Clear();
+        if (_check != null && _frames % _options.CheckCache!.Value == 0) CheckCache();
         device.SetRenderTarget(null);
 
         device.Viewport = new Viewport(0, 0, _box.BackWidth, _box.BackHeight);
@@ -238,22 +319,54 @@ public sealed class SukoyakaGame : Game
         _blit.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         _blit.Draw(_picture, new Rectangle(_box.X, _box.Y, _box.Width, _box.Height), XnaColor.White);
         _blit.End();
+        _presentDue = false;
+        _shownBox = _box;
 
         if (_bench != null)
         {
             var m = device.Metrics;
-            _bench.Drew(_surface.Calls, _surface.Coverage, m.SpriteCount, m.DrawCount);
+            _bench.Drew(calls, coverage, m.SpriteCount, m.DrawCount);
         }
 
         foreach (var shot in _shots) SaveScreenshot(shot);
         _shots.Clear();
-        _framesDrawn++;
-        if (_options.Frames is { } frames && _framesDrawn >= frames)
+        _frames++;
+        if (_options.Frames is { } frames && _frames >= frames)
         {
             if (_options.Screenshot != null) SaveScreenshot(_options.Screenshot);
+            if (_check != null)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"cache check: {_checkedFrames} frames compared, {_checkedPixels} pixels differed"));
             Exit();
         }
         base.Draw(gameTime);
+    }
+
+    /// <summary>Draws this frame whole into a second picture and counts the pixels where the kept picture differs.</summary>
+    private void CheckCache()
+    {
+        var device = GraphicsDevice;
+        device.SetRenderTarget(_check);
+        _surface.Begin();
+        _shown.Replay(_surface);
+        _surface.End();
+        SdlEvents.GlFinish();
+        var whole = new XnaColor[Screen.ReferenceWidth * Screen.ReferenceHeight];
+        var kept = new XnaColor[whole.Length];
+        _check!.GetData(whole);
+        _picture.GetData(kept);
+        var differing = 0;
+        var worst = 0;
+        for (var i = 0; i < whole.Length; i++)
+        {
+            if (whole[i] == kept[i]) continue;
+            differing++;
+            worst = Math.Max(worst, Math.Max(Math.Abs(whole[i].R - kept[i].R), Math.Max(Math.Abs(whole[i].G - kept[i].G), Math.Abs(whole[i].B - kept[i].B))));
+        }
+        _checkedFrames++;
+        _checkedPixels += differing;
+        if (differing > 0)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"cache check: frame {_frames} of {_engine.Scene.Name}: {differing} pixels differ (by up to {worst})"));
+        device.SetRenderTarget(_picture);
     }
 
     protected override void EndDraw()
@@ -262,6 +375,7 @@ public sealed class SukoyakaGame : Game
         if (ExitCode != 0) return;
         _framesPresented++;
         var now = _clock.Elapsed;
+        _lastShown = now;
         if (_framesPresented == 1)
             Log.Info($"first frame presented {_sinceStart.Elapsed.TotalMilliseconds:F0} ms after start ({_engine.Scene.Name})");
 
@@ -275,17 +389,28 @@ public sealed class SukoyakaGame : Game
             }
             return;
         }
-        Pace(now);
+        Pace(now, hidden: false);
     }
 
     /// <summary>
-    /// Sleeps until the next frame is due. The engine's target rate is a cap: a frame never starts
-    /// before its time on the schedule (sleeps round up to whole milliseconds, and the schedule keeps
-    /// the rate), and the wait sleeps rather than spins.
+    /// Frames a second: the scene's asked-for rate (60 by default); no more than 30 while
+    /// another window has the focus; 10, with nothing drawn, while the window is hidden.
     /// </summary>
-    private void Pace(TimeSpan now)
+    private int FrameRate(bool hidden)
     {
         var rate = _engine.Time.TargetFrameRate > 0 ? _engine.Time.TargetFrameRate : DefaultFrameRate;
+        if (hidden) return FrameTime.HiddenFrameRate;
+        return IsActive ? rate : Math.Min(rate, FrameTime.UnfocusedFrameRate);
+    }
+
+    /// <summary>
+    /// Sleeps until the next frame is due. The rate is a cap: a frame never starts before its time
+    /// on the schedule (sleeps round up to whole milliseconds, and the schedule keeps the rate),
+    /// and the wait sleeps rather than spins.
+    /// </summary>
+    private void Pace(TimeSpan now, bool hidden)
+    {
+        var rate = FrameRate(hidden);
         var period = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / rate);
         _nextFrame += period;
         if (_nextFrame < now - period) _nextFrame = now; // fell behind: go on at once, keeping no debt

@@ -217,6 +217,36 @@ public class HomeCycleTests
     }
 
     [Theory]
+    [InlineData(60)]
+    [InlineData(FrameTime.UnfocusedFrameRate)]
+    [InlineData(FrameTime.HiddenFrameRate)]
+    public void The_waits_end_on_time_at_the_slower_rates_of_a_window_in_the_background(int frameRate)
+    {
+        // Prepared so that the meal wait ends 4 s in and the runs come back 6 s in.
+        var g = HomeAfter(TimeSpan.Zero, s =>
+        {
+            s.SetInt(GameManager.KEY_EAT_FLAG, 1);
+            s.SetString(GameManager.KEY_EAT_TIME, Timestamp.FromUtc(GameFixture.Start.AddSeconds(-3597)).ToString());
+            s.SetInt(GameManager.KEY_RUN_COUNTER, 0);
+            s.SetString(GameManager.KEY_RUN_EXHAUSTED_TIME, Timestamp.FromUtc(GameFixture.Start.AddSeconds(-3595)).ToString());
+        });
+        var dt = 1f / frameRate;
+        double? mealEnded = null, runsBack = null;
+        for (var frame = 1; frame <= 8 * frameRate; frame++)
+        {
+            g.Step(dt: dt);
+            var t = (g.Clock.UtcNow - GameFixture.Start).TotalSeconds;
+            if (mealEnded == null && GameManager.Pet.eatFlag == 0) mealEnded = t;
+            if (runsBack == null && GameManager.Pet.runCounter == PetState.MAX_RUN) runsBack = t;
+            // Every frame still stamps and saves the time.
+            Assert.Equal(Timestamp.FromUtc(g.Clock.UtcNow).ToString(), g.Prefs.GetString(GameManager.KEY_TIME));
+        }
+        Assert.InRange(mealEnded!.Value, 4, 4 + dt + 1e-6);
+        Assert.InRange(runsBack!.Value, 6, 6 + dt + 1e-6);
+        Assert.False(g.Object("EatTimerBox").ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(599, 1)]
     [InlineData(600, 0)]
     public void A_medicine_resolves_ten_minutes_after_it_was_given_and_is_saved(int secondsAgo, int drugFlagAfter)

@@ -90,6 +90,42 @@ public sealed class PrefsStoreTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ANumberTextIsTheTextOfTheNumberEverywhere(bool throughTheFile)
+    {
+        long[] numbers = [0, -1, 5_249_549_478_000_000_000, long.MinValue, long.MaxValue];
+        IPrefsStore store = throughTheFile ? PrefsStore.Open(_dir) : new MemoryPrefsStore();
+        try
+        {
+            for (var i = 0; i < numbers.Length; i++) store.SetNumberText($"n{i}", numbers[i]);
+            if (store is PrefsStore file)
+            {
+                file.Save();
+                // The same digits written back as a string, or the same number again, are no change.
+                file.SetString("n2", "5249549478000000000");
+                file.SetNumberText("n3", long.MinValue);
+                Assert.False(file.HasUnsavedChanges);
+                file.SetString("n4", "9223372036854775806");
+                Assert.True(file.HasUnsavedChanges);
+                file.Save();
+                file.Dispose();
+                store = PrefsStore.Open(_dir);
+            }
+            for (var i = 0; i < 4; i++) Assert.Equal(numbers[i].ToString(CultureInfo.InvariantCulture), store.GetString($"n{i}", "missing"));
+            Assert.Equal(throughTheFile ? "9223372036854775806" : "9223372036854775807", store.GetString("n4"));
+            Assert.Equal(-5, store.GetInt("n0", -5));
+        }
+        finally
+        {
+            (store as IDisposable)?.Dispose();
+        }
+        if (!throughTheFile) return;
+        using var sql = OpenPlain();
+        Assert.Equal("text|text|-1", Query(sql, "SELECT type || '|' || typeof(value) || '|' || value FROM prefs WHERE key = 'n1'"));
+    }
+
     [Fact]
     public void OnlySaveReachesTheFile()
     {

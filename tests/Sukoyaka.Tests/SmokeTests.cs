@@ -162,7 +162,7 @@ public class SmokeTests
         lock (log) return (process.ExitCode, log.ToString());
     }
 
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;

@@ -156,7 +156,8 @@ public sealed partial class GameManager
     /// <summary>Stamps "TIME" and saves; runs every home frame.</summary>
     public static void SavePlayTime()
     {
-        Prefs.SetString(KEY_TIME, Pet.lastDateTime.ToString());
+        // The same text as the timestamp's ToString, without making it every frame.
+        Prefs.SetNumberText(KEY_TIME, Pet.lastDateTime.Raw);
         Prefs.Save();
     }
 

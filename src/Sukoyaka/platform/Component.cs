@@ -36,10 +36,15 @@ public abstract class Component
     public virtual void OnDestroy() { }
     public virtual void OnTriggerEnter2D(Collider2D other) { }
 
-    // Which per-frame hooks a subclass overrides, so the engine skips the rest.
-    internal bool HasUpdate => Overrides(nameof(Update));
-    internal bool HasFixedUpdate => Overrides(nameof(FixedUpdate));
-    internal bool HasLateUpdate => Overrides(nameof(LateUpdate));
+    // Which per-frame hooks a subclass overrides, so the engine skips the rest; looked up once per component.
+    internal bool HasUpdate => (Hooks & 1) != 0;
+    internal bool HasFixedUpdate => (Hooks & 2) != 0;
+    internal bool HasLateUpdate => (Hooks & 4) != 0;
+
+    private int _hooks = -1;
+
+    private int Hooks => _hooks >= 0 ? _hooks
+        : _hooks = (Overrides(nameof(Update)) ? 1 : 0) | (Overrides(nameof(FixedUpdate)) ? 2 : 0) | (Overrides(nameof(LateUpdate)) ? 4 : 0);
 
     private static readonly Dictionary<(Type, string), bool> OverrideCache = new();
 

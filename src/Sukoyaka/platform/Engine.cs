@@ -351,29 +351,28 @@ public sealed class Engine
         _pendingStart.RemoveAll(c => c.Started || c.IsDestroyed);
     }
 
+    /// <summary>
+    /// Calls a per-frame hook on every started, enabled component of an active object that has
+    /// it, in scene order. The components come from the scene's registry, not a walk of the tree;
+    /// they are taken before the first call, so what a call adds waits for the next frame.
+    /// </summary>
     private void ForEachLive(Func<Component, bool> has, Action<Component> call)
     {
         _frameList.Clear();
-        // By index: a foreach over the read-only list would box its enumerator every pass.
-        var roots = Scene.Roots;
-        for (var i = 0; i < roots.Count; i++) Collect(roots[i], has);
-        foreach (var c in _frameList)
+        var all = Scene.Registry<Component>();
+        for (var i = 0; i < all.Count; i++)
         {
+            var c = all[i];
+            if (c.Started && c.Enabled && has(c) && c.SceneObject.ActiveInHierarchy) _frameList.Add(c);
+        }
+        for (var i = 0; i < _frameList.Count; i++)
+        {
+            var c = _frameList[i];
             if (!c.Started || c.IsDestroyed || !c.Enabled || !c.SceneObject.ActiveInHierarchy || !Scene.IsLoaded) continue;
             try { call(c); }
             catch (Exception e) { Report(c, e); }
         }
         _frameList.Clear();
-    }
-
-    private void Collect(SceneObject o, Func<Component, bool> has)
-    {
-        if (!o.ActiveSelf || o.IsDestroyed) return;
-        var comps = o.Components;
-        for (var i = 0; i < comps.Count; i++)
-            if (comps[i].Started && comps[i].Enabled && has(comps[i])) _frameList.Add(comps[i]);
-        var children = o.Children;
-        for (var i = 0; i < children.Count; i++) Collect(children[i], has);
     }
 
     private void FlushDestroys()

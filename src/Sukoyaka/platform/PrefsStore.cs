@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Sukoyaka.Platform;
 
@@ -14,6 +15,10 @@ public interface IPrefsStore
     void SetString(string key, string value);
     void SetInt(string key, int value);
     void SetFloat(string key, float value);
+
+    /// <summary>Sets a text that is the decimal digits of <paramref name="value"/>; a store may keep it without making the string.</summary>
+    void SetNumberText(string key, long value) => SetString(key, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
     bool HasKey(string key);
     void DeleteKey(string key);
 
@@ -41,10 +46,14 @@ public sealed partial class PrefsStore : IPrefsStore, IDisposable
 
     private readonly PrefsTable _table;
     private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _begin, _commit, _rollback;
+    // The save runs on SQLite's own prepared statements rather than SqliteCommand, which makes a
+    // reader and boxes its parameters on every execution: the per-frame save allocates nothing.
+    private readonly Statement _begin, _commit, _rollback;
     // The upsert is an UPDATE, then an INSERT when no row matched. INSERT ... ON CONFLICT DO UPDATE
     // needs a statement journal and made the one-key save several times slower.
-    private readonly RowCommand _update, _insert, _delete;
+    private readonly Statement _update, _insert, _delete;
+    private readonly Dictionary<string, byte[]> _keyUtf8 = new(StringComparer.Ordinal);
+    private byte[] _textUtf8 = new byte[256];
     private string? _lastSaveError;
     private int _failedSaves;
 
@@ -67,13 +76,12 @@ public sealed partial class PrefsStore : IPrefsStore, IDisposable
         _connection = connection;
         _table = table;
 
-        // Plain BEGIN/COMMIT commands rather than SqliteTransaction, which would compile its SQL on every save.
-        _begin = Prepare("BEGIN IMMEDIATE");
-        _commit = Prepare("COMMIT");
-        _rollback = Prepare("ROLLBACK");
-        _update = new RowCommand(Prepare("UPDATE prefs SET type = $type, value = $value WHERE key = $key"), withValue: true);
-        _insert = new RowCommand(Prepare("INSERT INTO prefs(key, type, value) VALUES($key, $type, $value)"), withValue: true);
-        _delete = new RowCommand(Prepare("DELETE FROM prefs WHERE key = $key"), withValue: false);
+        _begin = new Statement(connection, "BEGIN IMMEDIATE");
+        _commit = new Statement(connection, "COMMIT");
+        _rollback = new Statement(connection, "ROLLBACK");
+        _update = new Statement(connection, "UPDATE prefs SET type = ?2, value = ?3 WHERE key = ?1");
+        _insert = new Statement(connection, "INSERT INTO prefs(key, type, value) VALUES(?1, ?2, ?3)");
+        _delete = new Statement(connection, "DELETE FROM prefs WHERE key = ?1");
     }
 
     public string GetString(string key, string defaultValue = "") => _table.GetString(key, defaultValue);
@@ -84,6 +92,7 @@ public sealed partial class PrefsStore : IPrefsStore, IDisposable
     public void SetString(string key, string value) => Set(key, PrefValue.OfText(value));
     public void SetInt(string key, int value) => Set(key, PrefValue.OfInt(value));
     public void SetFloat(string key, float value) => Set(key, PrefValue.OfFloat(value));
+    public void SetNumberText(string key, long value) => Set(key, PrefValue.OfDecimalText(value));
 
     public void DeleteKey(string key)
     {
@@ -135,16 +144,16 @@ public sealed partial class PrefsStore : IPrefsStore, IDisposable
         crash?.Begin(writes + 1, SaveInProgress);
         try
         {
-            _begin.ExecuteNonQuery();
+            _begin.Run();
             foreach (var key in _table.Dirty)
             {
                 crash?.Write();
-                if (!_table.TryGet(key, out var value)) _delete.Run(key);
-                else if (_update.Run(key, value) == 0) _insert.Run(key, value);
+                if (!_table.TryGet(key, out var value)) Run(_delete, key, default, withValue: false);
+                else if (Run(_update, key, value, withValue: true) == 0) Run(_insert, key, value, withValue: true);
             }
             if (_pendingRows.Count > 0) WritePendingRows(crash);
             crash?.Write();
-            _commit.ExecuteNonQuery();
+            _commit.Run();
         }
         catch (Exception e) when (e is SqliteException or IOException or InvalidOperationException)
         {
@@ -160,7 +169,7 @@ public sealed partial class PrefsStore : IPrefsStore, IDisposable
     {
         try
         {
-            _rollback.ExecuteNonQuery();
+            _rollback.Run();
         }
         catch (SqliteException)
         {
@@ -203,67 +212,85 @@ public sealed partial class PrefsStore : IPrefsStore, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var command in new[] { _begin, _commit, _rollback, _update.Command, _insert.Command, _delete.Command })
-            command.Dispose();
+        // Statements first: a connection closed with statements still open would keep the file open.
+        foreach (var statement in new[] { _begin, _commit, _rollback, _update, _insert, _delete })
+            statement.Dispose();
         ForgetInserts();
         _connection.Dispose();
     }
 
+    /// <summary>Whether something was set or deleted since the last save (for tests).</summary>
+    internal bool HasUnsavedChanges => _table.HasChanges;
+
     /// <summary>The open connection, so tests can provoke failures inside it.</summary>
     internal SqliteConnection ConnectionForTests => _connection;
 
-    private SqliteCommand Prepare(string sql)
+    /// <summary>Binds one row's key (and its type and value) and runs the statement; the number of rows changed.</summary>
+    private int Run(Statement statement, string key, in PrefValue value, bool withValue)
     {
-        var command = _connection.CreateCommand();
-        command.CommandText = sql;
-        command.Prepare();
-        return command;
-    }
-
-    /// <summary>A prepared statement on one row, with parameters $key and optionally $type and $value.</summary>
-    private sealed class RowCommand
-    {
-        public readonly SqliteCommand Command;
-        private readonly SqliteParameter _key, _type, _value;
-
-        public RowCommand(SqliteCommand command, bool withValue)
+        if (!_keyUtf8.TryGetValue(key, out var keyBytes))
         {
-            Command = command;
-            _key = command.Parameters.Add(new SqliteParameter("$key", DBNull.Value));
-            _type = new SqliteParameter("$type", DBNull.Value);
-            _value = new SqliteParameter("$value", DBNull.Value);
-            if (withValue)
-            {
-                command.Parameters.Add(_type);
-                command.Parameters.Add(_value);
-            }
+            keyBytes = System.Text.Encoding.UTF8.GetBytes(key);
+            _keyUtf8[key] = keyBytes;
         }
-
-        public int Run(string key)
-        {
-            _key.Value = key;
-            return Command.ExecuteNonQuery();
-        }
-
-        public int Run(string key, in PrefValue value)
+        var s = statement.Handle;
+        Check(raw.sqlite3_bind_text(s, 1, keyBytes));
+        if (withValue)
         {
             switch (value.Kind)
             {
-                case PrefKind.Text:
-                    _type.Value = "text";
-                    _value.Value = value.Text;
-                    break;
                 case PrefKind.Int:
-                    _type.Value = "int";
-                    _value.Value = (long)value.Int;
+                    Check(raw.sqlite3_bind_text(s, 2, "int"u8));
+                    Check(raw.sqlite3_bind_int64(s, 3, value.Int));
+                    break;
+                case PrefKind.Float when float.IsNaN(value.Float):
+                    // SQLite has no NaN (it would become NULL), so NaN is kept as text.
+                    Check(raw.sqlite3_bind_text(s, 2, "float"u8));
+                    Check(raw.sqlite3_bind_text(s, 3, "NaN"u8));
+                    break;
+                case PrefKind.Float:
+                    Check(raw.sqlite3_bind_text(s, 2, "float"u8));
+                    Check(raw.sqlite3_bind_double(s, 3, value.Float));
                     break;
                 default:
-                    _type.Value = "float";
-                    // SQLite has no NaN (it would become NULL), so NaN is kept as text.
-                    _value.Value = float.IsNaN(value.Float) ? NaNText : (double)value.Float;
+                    Check(raw.sqlite3_bind_text(s, 2, "text"u8));
+                    var length = value.Utf8(ref _textUtf8);
+                    Check(raw.sqlite3_bind_text(s, 3, _textUtf8.AsSpan(0, length)));
                     break;
             }
-            return Run(key);
         }
+        statement.Run();
+        return raw.sqlite3_changes(_connection.Handle);
+    }
+
+    private void Check(int rc)
+    {
+        if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, _connection.Handle);
+    }
+
+    /// <summary>A prepared statement on the store's connection, reset after each run.</summary>
+    private sealed class Statement : IDisposable
+    {
+        private readonly SqliteConnection _connection;
+        public readonly sqlite3_stmt Handle;
+
+        public Statement(SqliteConnection connection, string sql)
+        {
+            _connection = connection;
+            var rc = raw.sqlite3_prepare_v2(connection.Handle, sql, out Handle);
+            SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+        }
+
+        /// <summary>Steps the statement to its end; a failure throws as SqliteCommand would.</summary>
+        public void Run()
+        {
+            var rc = raw.sqlite3_step(Handle);
+            // Reset whatever happened, so the statement is ready (and holds no lock) for the next save.
+            var reset = raw.sqlite3_reset(Handle);
+            if (rc is raw.SQLITE_DONE or raw.SQLITE_ROW) return;
+            SqliteException.ThrowExceptionForRC(rc != raw.SQLITE_OK ? rc : reset, _connection.Handle);
+        }
+
+        public void Dispose() => Handle.Dispose();
     }
 }

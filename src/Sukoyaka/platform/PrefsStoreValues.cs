@@ -1,30 +1,67 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Sukoyaka.Platform;
 
-internal enum PrefKind : byte { Text, Int, Float }
+internal enum PrefKind : byte { Text, Int, Float, DecimalText }
 
-/// <summary>One stored value: a text, an int or a float.</summary>
+/// <summary>
+/// One stored value: a text, an int or a float. A text that is the decimal digits of a 64-bit
+/// number (a timestamp) may be held as the number, so that writing it every frame makes no
+/// string; it reads back, compares and is saved as the same text.
+/// </summary>
 internal readonly struct PrefValue
 {
     public readonly PrefKind Kind;
-    public readonly string? Text;
+    private readonly string? _text;
     public readonly int Int;
     public readonly float Float;
+    public readonly long Number;
 
-    private PrefValue(PrefKind kind, string? text, int i, float f) => (Kind, Text, Int, Float) = (kind, text, i, f);
+    private PrefValue(PrefKind kind, string? text, int i, float f, long n) => (Kind, _text, Int, Float, Number) = (kind, text, i, f, n);
 
-    public static PrefValue OfText(string value) => new(PrefKind.Text, value ?? throw new ArgumentNullException(nameof(value)), 0, 0f);
-    public static PrefValue OfInt(int value) => new(PrefKind.Int, null, value, 0f);
-    public static PrefValue OfFloat(float value) => new(PrefKind.Float, null, 0, value);
+    public static PrefValue OfText(string value) => new(PrefKind.Text, value ?? throw new ArgumentNullException(nameof(value)), 0, 0f, 0);
+    public static PrefValue OfInt(int value) => new(PrefKind.Int, null, value, 0f, 0);
+    public static PrefValue OfFloat(float value) => new(PrefKind.Float, null, 0, value, 0);
+    public static PrefValue OfDecimalText(long value) => new(PrefKind.DecimalText, null, 0, 0f, value);
+
+    public bool IsText => Kind is PrefKind.Text or PrefKind.DecimalText;
+
+    /// <summary>The text of a text value (made from the number when it is held as one).</summary>
+    public string? Text => Kind == PrefKind.DecimalText ? Number.ToString(CultureInfo.InvariantCulture) : _text;
+
+    /// <summary>The UTF-8 text of a text value into <paramref name="buffer"/> (grown when too small); its length.</summary>
+    public int Utf8(ref byte[] buffer)
+    {
+        if (Kind == PrefKind.DecimalText)
+        {
+            Number.TryFormat(buffer, out var written, default, CultureInfo.InvariantCulture);
+            return written;
+        }
+        var needed = Encoding.UTF8.GetMaxByteCount(_text!.Length);
+        if (needed > buffer.Length) buffer = new byte[Math.Max(needed, buffer.Length * 2)];
+        return Encoding.UTF8.GetBytes(_text, buffer);
+    }
 
     // Floats compare by bits so that -0 replacing 0 (or one NaN replacing another) still counts as a change.
-    public bool SameAs(in PrefValue other) => Kind == other.Kind && Kind switch
+    public bool SameAs(in PrefValue other)
     {
-        PrefKind.Text => string.Equals(Text, other.Text, StringComparison.Ordinal),
-        PrefKind.Int => Int == other.Int,
-        _ => BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(other.Float),
-    };
+        if (IsText && other.IsText)
+        {
+            if (Kind == PrefKind.DecimalText && other.Kind == PrefKind.DecimalText) return Number == other.Number;
+            if (Kind == PrefKind.Text && other.Kind == PrefKind.Text) return string.Equals(_text, other._text, StringComparison.Ordinal);
+            var (text, number) = Kind == PrefKind.Text ? (_text!, other.Number) : (other._text!, Number);
+            Span<char> digits = stackalloc char[20];
+            number.TryFormat(digits, out var n, default, CultureInfo.InvariantCulture);
+            return text.AsSpan().SequenceEqual(digits[..n]);
+        }
+        return Kind == other.Kind && Kind switch
+        {
+            PrefKind.Int => Int == other.Int,
+            _ => BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(other.Float),
+        };
+    }
 }
 
 /// <summary>
@@ -36,11 +73,11 @@ internal sealed class PrefsTable
     private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
 
-    public IReadOnlySet<string> Dirty => _dirty;
+    public HashSet<string> Dirty => _dirty;
     public bool HasChanges => _dirty.Count > 0;
 
     public string GetString(string key, string defaultValue) =>
-        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Text ? v.Text! : defaultValue;
+        _values.TryGetValue(key, out var v) && v.IsText ? v.Text! : defaultValue;
 
     public int GetInt(string key, int defaultValue) =>
         _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
@@ -89,6 +126,7 @@ public sealed class MemoryPrefsStore : IPrefsStore
     public void SetString(string key, string value) => _table.Set(key, PrefValue.OfText(value));
     public void SetInt(string key, int value) => _table.Set(key, PrefValue.OfInt(value));
     public void SetFloat(string key, float value) => _table.Set(key, PrefValue.OfFloat(value));
+    public void SetNumberText(string key, long value) => _table.Set(key, PrefValue.OfDecimalText(value));
     public bool HasKey(string key) => _table.Has(key);
     public void DeleteKey(string key) => _table.Delete(key);
 

@@ -19,8 +19,6 @@ public interface IDrawSurface
 /// <summary>Draws a scene: the world through its camera, then the canvases, then the fade.</summary>
 public sealed class SceneRenderer
 {
-    private readonly List<SceneObject> _ui = new();
-    private readonly List<SpriteRenderer> _allSprites = new();
     private readonly List<SpriteRenderer> _sprites = new();
 
     public void Render(Engine engine, IDrawSurface surface)
@@ -31,8 +29,8 @@ public sealed class SceneRenderer
 
         if (camera != null) DrawWorld(scene, camera, surface);
 
-        UiSystem.DrawOrder(scene, _ui);
-        foreach (var o in _ui) DrawUiObject(engine, o, surface);
+        var ui = UiSystem.DrawOrder(scene);
+        for (var i = 0; i < ui.Count; i++) DrawUiObject(engine, ui[i], surface);
 
         if (engine.Transition.Alpha > 0f)
             surface.FillRect(new RectF(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight), engine.Transition.Color.WithAlpha(engine.Transition.Alpha));
@@ -41,14 +39,13 @@ public sealed class SceneRenderer
     private void DrawWorld(Scene scene, Camera camera, IDrawSurface surface)
     {
         _sprites.Clear();
-        scene.CollectComponents(_allSprites);
-        foreach (var s in _allSprites)
+        foreach (var s in scene.FindComponents<SpriteRenderer>())
             if (s.IsActiveAndEnabled && !s.SceneObject.IsUI) _sprites.Add(s);
-        _allSprites.Clear();
-        _sprites.Sort((a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
+        SortStably(_sprites);
         var ppu = camera.PixelsPerUnit;
-        foreach (var s in _sprites)
+        for (var i = 0; i < _sprites.Count; i++)
         {
+            var s = _sprites[i];
             var o = s.SceneObject;
             var centre = camera.WorldToPicture(o.WorldPosition);
             var size = s.Size * Vector2.Abs(o.WorldScale) * ppu;
@@ -61,6 +58,21 @@ public sealed class SceneRenderer
             if (sprite != null) surface.DrawSprite(sprite, rect, s.Color, camera.PictureRotation(o.WorldRotation), s.FlipX, s.FlipY);
             else if (s.Shape == ImageShape.Ellipse) surface.FillEllipse(rect, s.Color);
             else surface.FillRect(rect, s.Color, s.Shape == ImageShape.Rounded ? size.Y * 0.2f : 0f);
+        }
+    }
+
+    /// <summary>
+    /// By sorting order, keeping scene order among equals, so two sprites of one order never swap
+    /// from frame to frame. An insertion sort: the list is short and comes nearly sorted each frame.
+    /// </summary>
+    private static void SortStably(List<SpriteRenderer> sprites)
+    {
+        for (var i = 1; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            var j = i - 1;
+            for (; j >= 0 && sprites[j].SortingOrder > s.SortingOrder; j--) sprites[j + 1] = sprites[j];
+            sprites[j + 1] = s;
         }
     }
 
@@ -81,7 +93,7 @@ public sealed class SceneRenderer
 
     private void DrawUiObject(Engine engine, SceneObject o, IDrawSurface surface)
     {
-        var comps = o.Components;
+        var comps = o.ComponentList;
         if (comps.Count == 0) return;
         var rect = o.ScreenRect;
         var alpha = GroupAlpha(o);

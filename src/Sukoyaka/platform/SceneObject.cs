@@ -18,6 +18,9 @@ public sealed class SceneObject
     public SceneObject? Parent { get; private set; }
     public IReadOnlyList<SceneObject> Children => _children;
     public IReadOnlyList<Component> Components => _components;
+    // The lists themselves, for per-frame walks: a foreach over an IReadOnlyList allocates its enumerator.
+    internal List<SceneObject> ChildList => _children;
+    internal List<Component> ComponentList => _components;
 
     public Vector2 LocalPosition { get; set; }
     public Vector2 LocalScale { get; set; } = Vector2.One;
@@ -29,7 +32,17 @@ public sealed class SceneObject
 
     /// <summary>The scene this object lives in; null while it is being built or after removal.</summary>
     public Scene? Scene { get; internal set; }
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _destroyed;
+        internal set
+        {
+            if (_destroyed == value) return;
+            _destroyed = value;
+            Scene?.Changed();
+        }
+    }
+    private bool _destroyed;
     internal bool DestroyPending { get; set; }
 
     public SceneObject(string name, SceneObject? parent = null)
@@ -56,6 +69,7 @@ public sealed class SceneObject
     {
         if (_activeSelf == active) return;
         _activeSelf = active;
+        Scene?.Changed();
         if (active && IsLive && ActiveInHierarchy) Scene!.Engine.Activate(this);
     }
 
@@ -64,10 +78,12 @@ public sealed class SceneObject
         if (Parent == parent) return;
         if (Parent != null) Parent._children.Remove(this);
         else Scene?.RemoveRoot(this);
+        Scene?.Changed();
         Parent = parent;
         if (parent != null)
         {
             parent._children.Add(this);
+            parent.Scene?.Changed();
             if (parent.Scene != null) AttachTo(parent.Scene);
         }
     }
@@ -76,6 +92,7 @@ public sealed class SceneObject
     {
         if (Scene == scene) return;
         Scene = scene;
+        scene.Changed();
         foreach (var c in _children) c.AttachTo(scene);
         if (scene.IsLoaded && ActiveInHierarchy) scene.Engine.Activate(this);
     }
@@ -84,6 +101,7 @@ public sealed class SceneObject
     {
         if (Parent != null) Parent._children.Remove(this);
         else Scene?.RemoveRoot(this);
+        Scene?.Changed();
         Parent = null;
     }
 
@@ -95,6 +113,7 @@ public sealed class SceneObject
         if (Parent == null) return;
         Parent._children.Remove(this);
         Parent._children.Insert(0, this);
+        Scene?.Changed();
     }
 
     /// <summary>Moves this object to the end of its parent's children, so it draws on top.</summary>
@@ -103,6 +122,7 @@ public sealed class SceneObject
         if (Parent == null) return;
         Parent._children.Remove(this);
         Parent._children.Add(this);
+        Scene?.Changed();
     }
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
@@ -111,16 +131,20 @@ public sealed class SceneObject
     {
         component.SceneObject = this;
         _components.Add(component);
+        Scene?.Changed();
         if (IsLive && ActiveInHierarchy) Scene!.Engine.Activate(this);
         return component;
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (_components.Remove(c)) Scene?.Changed();
+    }
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components)
-            if (c is T t && !c.IsDestroyed) return t;
+        for (var i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].IsDestroyed) return t;
         return null;
     }
 

@@ -27,7 +27,18 @@ public sealed record Sprite(string Path, float PixelsPerUnit = 100f)
 /// <summary>Marks a UI root: its descendants are laid out in reference pixels and drawn over the world.</summary>
 public sealed class Canvas : Component
 {
-    public int SortOrder { get; set; }
+    private int _sortOrder;
+
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            if (_sortOrder == value) return;
+            _sortOrder = value;
+            SceneObject?.Scene?.Changed(); // the drawing order changes
+        }
+    }
 }
 
 /// <summary>Fades and locks a UI subtree as one.</summary>

@@ -9,7 +9,6 @@ internal sealed class UiSystem
     private Button? _pressed;
     private PointerEvents? _held;
     private SceneObject? _over;
-    private readonly List<SceneObject> _order = new();
 
     public InputField? Focused { get; private set; }
     /// <summary>The game took the input method's pending text itself; the host clears the input method's copy.</summary>
@@ -28,28 +27,39 @@ internal sealed class UiSystem
     }
 
     /// <summary>UI objects in drawing order: canvases by sort order, then depth first.</summary>
-    [ThreadStatic] private static List<(int order, int index, SceneObject root)>? _canvases;
-
     public static void DrawOrder(Scene scene, List<SceneObject> into)
     {
         into.Clear();
-        var canvases = _canvases ??= new();
-        canvases.Clear();
-        var i = 0;
-        var roots = scene.Roots;
-        for (var r = 0; r < roots.Count; r++) FindCanvases(roots[r], canvases, ref i);
-        // By sort order, and in scene order among equals (the index keeps the sort stable).
-        canvases.Sort(static (a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.index.CompareTo(b.index));
-        foreach (var (_, _, root) in canvases) Walk(root, into, isRoot: true);
-        canvases.Clear();
+        into.AddRange(DrawOrder(scene));
     }
 
-    private static void FindCanvases(SceneObject o, List<(int, int, SceneObject)> into, ref int index)
+    /// <summary>
+    /// The scene's UI objects in drawing order, kept with the scene and worked out again only
+    /// after its tree has changed (objects added, removed, moved, switched on or off).
+    /// </summary>
+    internal static List<SceneObject> DrawOrder(Scene scene)
+    {
+        var order = scene.UiOrder;
+        if (scene.UiOrderVersion == scene.Version) return order;
+        order.Clear();
+        var canvases = scene.UiCanvases;
+        canvases.Clear();
+        var i = 0;
+        var roots = scene.RootList;
+        for (var r = 0; r < roots.Count; r++) FindCanvases(roots[r], canvases, ref i);
+        canvases.Sort(static (a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.index.CompareTo(b.index));
+        for (var c = 0; c < canvases.Count; c++) Walk(canvases[c].root, order, isRoot: true);
+        canvases.Clear();
+        scene.UiOrderVersion = scene.Version;
+        return order;
+    }
+
+    private static void FindCanvases(SceneObject o, List<(int order, int index, SceneObject root)> into, ref int index)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         var canvas = o.GetComponent<Canvas>();
         if (canvas != null) { into.Add((canvas.SortOrder, index++, o)); return; }
-        var children = o.Children;
+        var children = o.ChildList;
         for (var i = 0; i < children.Count; i++) FindCanvases(children[i], into, ref index);
     }
 
@@ -58,7 +68,7 @@ internal sealed class UiSystem
         if (!o.ActiveSelf || o.IsDestroyed) return;
         if (!isRoot && o.GetComponent<Canvas>() != null) return; // nested canvases sort on their own
         into.Add(o);
-        var children = o.Children;
+        var children = o.ChildList;
         for (var i = 0; i < children.Count; i++) Walk(children[i], into, false);
     }
 
@@ -77,10 +87,10 @@ internal sealed class UiSystem
 
     public SceneObject? HitTest(Scene scene, Vector2 point)
     {
-        DrawOrder(scene, _order);
-        for (var i = _order.Count - 1; i >= 0; i--)
+        var order = DrawOrder(scene);
+        for (var i = order.Count - 1; i >= 0; i--)
         {
-            var o = _order[i];
+            var o = order[i];
             if (!IsTarget(o) || !o.ScreenRect.Contains(point)) continue;
             if (!GroupAllows(o, out _)) continue;
             return o;
@@ -90,8 +100,10 @@ internal sealed class UiSystem
 
     private static bool IsTarget(SceneObject o)
     {
-        foreach (var c in o.Components)
+        var components = o.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.Enabled || c.IsDestroyed) continue;
             if (c is Button { KeysOnly: false } or PointerEvents or InputField) return true;
             if (c is Graphic { RaycastTarget: true }) return true;
@@ -168,12 +180,15 @@ internal sealed class UiSystem
         {
             if (!Focused.IsActiveAndEnabled) { Focused.Blur(); Focused = null; return; }
             Focused.Composition = input.Composition;
-            foreach (var text in input.CommittedText) Focused.Insert(text);
-            foreach (var key in input.KeysPressed)
+            // By index: a foreach over the read-only lists would box their enumerators every frame.
+            var committed = input.CommittedText;
+            for (var i = 0; i < committed.Count; i++) Focused.Insert(committed[i]);
+            var keys = input.KeysPressed;
+            for (var i = 0; i < keys.Count; i++)
             {
                 // A key may hide the field (Enter asking for confirmation): the keys after it are not its.
                 if (Focused is not { IsActiveAndEnabled: true }) break;
-                Focused.HandleKey(key);
+                Focused.HandleKey(keys[i]);
             }
         }
     }

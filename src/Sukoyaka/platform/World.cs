@@ -50,16 +50,11 @@ public sealed class Camera : Component
         return new Vector2(cam.X + (picture.X - Screen.ReferenceWidth / 2f) / ppu, cam.Y + (FlipY ? dy : -dy));
     }
 
-    [ThreadStatic] private static List<Camera>? _cameras;
-
+    /// <summary>The first active camera of the scene, from the scene's camera registry.</summary>
     public static Camera? Main(Scene scene)
     {
-        var cameras = _cameras ??= new List<Camera>();
-        scene.CollectComponents(cameras);
-        Camera? main = null;
-        foreach (var c in cameras)
-            if (c.IsActiveAndEnabled) { main = c; break; }
-        cameras.Clear();
-        return main;
+        foreach (var c in scene.FindComponents<Camera>())
+            if (c.IsActiveAndEnabled) return c;
+        return null;
     }
 }
