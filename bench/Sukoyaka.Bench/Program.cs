@@ -1,7 +1,8 @@
 using Sukoyaka.Bench;
 
-// dotnet run -c Release --project bench/Sukoyaka.Bench [-- save|home|quiz|activity|keys|run|window|window-run|startup|release|wrap|family|readings|alloc|light|all]
+// dotnet run -c Release --project bench/Sukoyaka.Bench [-- save|home|quiz|activity|keys|run|window|window-run|startup|release|wrap|family|readings|alloc|light|all|crash|fuzz|month]
 // ... -- family-sample DIR [DAYS] writes a made-up month of diary into a save folder, for screenshots of the report.
+// The long runs of the proof under load are not in all: crash, fuzz, month.
 var which = args.Length > 0 ? args[0] : "all";
 var rest = args.Skip(1).ToArray();
 var all = which == "all";
@@ -21,3 +22,7 @@ if (all || which == "readings") ReadingsBench.Run(rest);
 if (which == "family-sample") FamilySample.Write(rest);
 if (all || which == "alloc") AllocBench.Run(rest);
 if (all || which == "light") LightBench.Run(rest);
+if (which == "crash") ProofBench.Crash(rest);
+if (which == "fuzz") ProofBench.Fuzz(rest);
+if (which == "month") ProofBench.Month(rest);
+if (which == "month-one") ProofBench.MonthOne(rest);

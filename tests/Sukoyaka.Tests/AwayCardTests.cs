@@ -132,6 +132,21 @@ public class AwayCardTests
         Assert.True(g.Home.deathJudge);
     }
 
+    // Found by the month bot: the card greeted the pet (「また、いっしょにすごそうね」) over its farewell.
+    [Fact]
+    public void A_pet_whose_illness_ended_it_while_away_gets_its_farewell_and_no_card()
+    {
+        var g = HomeAfter(TimeSpan.FromDays(3), f =>
+        {
+            f.Prefs.SetInt(GameManager.KEY_DISEASE_JUDGE, 1);
+            f.Prefs.SetString(GameManager.KEY_DISEASE, "感染症");
+            f.Prefs.SetInt(GameManager.KEY_DISEASE_ILLUST, 2);
+            f.Prefs.SetString(GameManager.KEY_DIAGNOSED_TIME, Timestamp.FromUtc(f.Clock.UtcNow.AddDays(-3.1)).ToString());
+        });
+        Assert.False(g.Get<AwayCard>("AwayWindow").IsShown);
+        Assert.True(g.Home.deathJudge);
+    }
+
     [Fact]
     public void Esc_closes_the_card_too()
     {

@@ -287,6 +287,50 @@ public class KilledStartTests : IDisposable
     }
 }
 
+/// <summary>
+/// The process ends during an evolution, after the fold saved the new level and before the sequence
+/// saved the form it reached (a moment the crash rounds kill at): the next start records the form.
+/// </summary>
+[Collection(ProcessState.Name)]
+public class KilledEvolutionTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "sukoyaka-killed-evolution-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    [Fact]
+    public void A_kill_during_an_evolution_keeps_the_form_reached()
+    {
+        using (var seed = PrefsStore.Open(_dir))
+        {
+            seed.SetString(GameManager.KEY_NAME, "ぽこ");
+            seed.SetInt(GameManager.KEY_TUTORIAL_JUDGE, 1);
+            seed.SetFloat(GameManager.KEY_INTELLIGENCE, 95f);
+            seed.SetString(GameManager.KEY_TIME, Timestamp.FromUtc(GameFixture.Start).ToString());
+            seed.Save();
+        }
+        using (var file = PrefsStore.Open(_dir))
+        {
+            var g = new GameFixture(file);
+            // A quiz of three right answers handed over: 95 + 9 reaches the first level of intelligence.
+            GameManager.Pet.tempIntelligence = 3;
+            g.Load("GameScene");
+            g.Step(60); // the fold has saved the level; the evolution is a second into its eight
+            Assert.True(g.Home.evolutionJudge);
+            Assert.Equal((1, "1,0,0,0,0,0,0,0,0"), (file.GetInt(GameManager.KEY_INTELLIGENCE_LV), file.GetString(GameManager.KEY_EVOLUTION_MEMORY)));
+        }
+
+        using var reopened = PrefsStore.Open(_dir);
+        var next = new GameFixture(reopened).Load("GameScene");
+        next.Step();
+        Assert.Equal(1, GameManager.Pet.evolutionMemory[2]);
+        Assert.Equal("1,0,1,0,0,0,0,0,0", reopened.GetString(GameManager.KEY_EVOLUTION_MEMORY));
+    }
+}
+
 /// <summary>The home screen while the store cannot write: a small note, every change kept, gone once a save works.</summary>
 [Collection(ProcessState.Name)]
 public class CannotSaveTests : IDisposable
@@ -331,5 +375,127 @@ public class CannotSaveTests : IDisposable
         }
         using var reopened = PrefsStore.Open(_dir);
         Assert.Equal(lastTime, reopened.GetString(GameManager.KEY_TIME));
+    }
+}
+
+/// <summary>
+/// Clock jumps during play with every wait pending, against the same play with no jump: at each moment
+/// of real time the pet and its save are exactly what the real time passed makes them, so a clock moved
+/// by minutes, days or years, back, ahead or back and ahead, neither harms nor helps it. A pet ill for an
+/// hour, a meal and the last run half an hour ago, a medicine (that will not cure) five minutes ago;
+/// the medicine is resolved after five more minutes, the meal and runs after half an hour, and the
+/// illness ends the pet three days after it began.
+/// </summary>
+[Collection(ProcessState.Name)]
+public class ClockJumpTests
+{
+    private static readonly DateTime T = GameFixture.Start;
+    private const int Minute = 60, Hour = 3600, Day = 86400, Year = 365 * Day;
+    private const int Dies = 3 * Day - Hour;
+
+    // Real seconds after the start at which the pet is compared with the play without a jump.
+    private static readonly int[] Checks = { 4 * Minute, 6 * Minute, 29 * Minute, 31 * Minute, 2 * Day, Dies - 60, Dies + 60 };
+
+    /// <summary>One play: "S:+N" moves the clock N seconds at S seconds of real time, "S:R" closes the game and opens it again with the clock right.</summary>
+    private static List<Dictionary<string, object?>> Play(string events)
+    {
+        var store = PendingPet();
+        var g = Open(store, T);
+        var steps = events.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select(e => e.Split(':'))
+            .Select(e => (At: int.Parse(e[0], System.Globalization.CultureInfo.InvariantCulture), What: e[1]))
+            .ToList();
+        var seen = new List<Dictionary<string, object?>>();
+        var now = 0;
+        foreach (var check in Checks)
+        {
+            while (now < check)
+            {
+                var next = steps.Where(s => s.At > now).Select(s => s.At).DefaultIfEmpty(int.MaxValue).Min();
+                // Frames of up to a minute while waits are short, ten minutes after.
+                var dt = Math.Min(Math.Min(next, check) - now, now < Hour ? Minute : 10 * Minute);
+                g.Clock.Advance(TimeSpan.FromSeconds(dt));
+                g.Engine.Step(dt);
+                now += dt;
+                foreach (var (_, what) in steps.Where(s => s.At == now))
+                {
+                    if (what == "R") g = Open(store, T.AddSeconds(now));
+                    else
+                    {
+                        g.Clock.UtcNow += TimeSpan.FromSeconds(int.Parse(what, System.Globalization.CultureInfo.InvariantCulture));
+                        g.Engine.Step(0);
+                    }
+                }
+            }
+            var state = Sukoyaka.Proof.PetCheck.Persistent(GameManager.Pet);
+            state["dying"] = g.Home.deathJudge;
+            foreach (var key in Sukoyaka.Proof.RecordCheck.RecordKeys) state["stored " + key] = Stored(store, key);
+            seen.Add(state);
+        }
+        return seen;
+    }
+
+    private static object Stored(IPrefsStore s, string key) =>
+        s.GetString(key, "\u0001") is var t && t != "\u0001" ? t : s.GetInt(key, int.MinValue) is var i && i != int.MinValue ? i : s.GetFloat(key);
+
+    private static GameFixture Open(IPrefsStore store, DateTime wall)
+    {
+        var g = new GameFixture(store);
+        g.Clock.UtcNow = wall;
+        g.Load("GameScene");
+        g.Engine.Step(0);
+        return g;
+    }
+
+    private static MemoryPrefsStore PendingPet()
+    {
+        string Stamp(DateTime t) => Timestamp.FromUtc(t).ToString();
+        var s = new MemoryPrefsStore();
+        s.SetString(GameManager.KEY_NAME, "ぽこ");
+        s.SetInt(GameManager.KEY_TUTORIAL_JUDGE, 1);
+        s.SetString(GameManager.KEY_TIME, Stamp(T));
+        s.SetInt(GameManager.KEY_DISEASE_JUDGE, 1);
+        s.SetString(GameManager.KEY_DISEASE, "糖尿病");
+        s.SetInt(GameManager.KEY_DISEASE_ILLUST, 1);
+        s.SetString(GameManager.KEY_DIAGNOSED_TIME, Stamp(T.AddHours(-1)));
+        s.SetInt(GameManager.KEY_EAT_FLAG, 1);
+        s.SetString(GameManager.KEY_EAT_TIME, Stamp(T.AddMinutes(-30)));
+        s.SetInt(GameManager.KEY_RUN_COUNTER, 0);
+        s.SetString(GameManager.KEY_RUN_EXHAUSTED_TIME, Stamp(T.AddMinutes(-30)));
+        s.SetInt(GameManager.KEY_DRUG_FLAG, 1);
+        s.SetString(GameManager.KEY_DRUG_TREATED_TIME, Stamp(T.AddMinutes(-5)));
+        s.Save();
+        return s;
+    }
+
+    private static readonly Lazy<List<Dictionary<string, object?>>> Unmoved = new(() => Play(""));
+
+    [Theory]
+    [InlineData("60:-300")]                                  // back five minutes while the medicine works
+    [InlineData("60:300")]                                   // ahead five minutes
+    [InlineData("600:-86400")]                               // back a day during the meal's hour
+    [InlineData("600:86400")]                                // ahead a day
+    [InlineData("1200:-315360000")]                          // back ten years
+    [InlineData("1200:315360000")]                           // ahead ten years
+    [InlineData("300:-86400 1500:86400")]                    // back a day, put right again
+    [InlineData("300:31536000 1500:-31536000")]              // ahead a year, put right again
+    [InlineData("120:-600 180:600 240:-600 1000:600")]       // back and ahead by minutes, over and over
+    [InlineData("900:-31536000 1000:R")]                     // back a year, then the game closed and opened with the clock right
+    [InlineData("900:172800 1000:R")]                        // ahead two days, closed, opened with the clock right
+    [InlineData("250000:-86400 258000:86400")]               // back a day as the illness comes to its end
+    [InlineData("250000:259200")]                            // ahead three days then: the illness still ends in real time
+    public void A_clock_moved_during_play_changes_nothing_but_real_time(string events)
+    {
+        var moved = Play(events);
+        for (var i = 0; i < Checks.Length; i++)
+        {
+            var differ = moved[i].Where(kv => !Equals(kv.Value, Unmoved.Value[i][kv.Key])).Select(kv => $"{kv.Key}: {kv.Value} (without the jump {Unmoved.Value[i][kv.Key]})").ToList();
+            Assert.True(differ.Count == 0, $"at {Checks[i]} s: " + string.Join("; ", differ));
+        }
+        // The pet lived the story of its real time: the medicine failed, the waits ended, the illness ended it.
+        Assert.Equal((1, 0), (Unmoved.Value[0]["drugFlag"], Unmoved.Value[1]["drugFlag"]));
+        Assert.Equal((1, 0), (Unmoved.Value[2]["eatFlag"], Unmoved.Value[2]["runCounter"]));
+        Assert.Equal((0, 3), (Unmoved.Value[3]["eatFlag"], Unmoved.Value[3]["runCounter"]));
+        Assert.Equal((false, true), (Unmoved.Value[5]["dying"], Unmoved.Value[6]["dying"]));
     }
 }

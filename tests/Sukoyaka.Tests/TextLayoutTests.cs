@@ -26,12 +26,38 @@ public class TextLayoutTests
     [InlineData("あいうえ……", "あいう|え……")]                 // two leaders are never split
     [InlineData("あい\nうえ", "あい|うえ")]
     [InlineData("あい\r\nうえ\r", "あい|うえ")]                 // carriage returns are no part of a line
+    [InlineData("あいうえお \u0301かき", "あいうえお| \u0301かき")]  // a mark on a space at a break stays (the fuzzer found it dropped)
     public void Lines_break_where_the_Japanese_rules_allow(string text, string expected)
     {
         var lines = new List<string>();
         TextLayout.Break(text, 100, 20, FontStyle.Regular, wrap: true, Fixed, lines);
         Assert.Equal(expected, string.Join("|", lines));
         Assert.All(lines, l => Assert.True(Fixed.Width(l, 20, FontStyle.Regular) <= 100, $"\"{l}\" overflows"));
+    }
+
+    /// <summary>The fixed advance, counting the characters it measures.</summary>
+    private sealed class Counting : ITextMeasurer
+    {
+        public long Measured;
+        public float Width(string text, float size, FontStyle style)
+        {
+            Measured += text.Length;
+            return Fixed.Width(text, size, style);
+        }
+    }
+
+    // Found by the fuzzer: each line measured the whole rest of its paragraph, so a long page took time
+    // that grew with the square of its length.
+    [Fact]
+    public void A_long_paragraph_is_measured_a_line_at_a_time()
+    {
+        var text = string.Concat(Enumerable.Repeat("あいうえお、かきくけこ。", 2000));
+        var counting = new Counting();
+        var lines = new List<string>();
+        TextLayout.Break(text, 100, 20, FontStyle.Regular, wrap: true, counting, lines);
+        Assert.Equal(text, string.Concat(lines));
+        Assert.All(lines, l => Assert.True(Fixed.Width(l, 20, FontStyle.Regular) <= 100, $"\"{l}\" overflows"));
+        Assert.InRange(counting.Measured, text.Length, 40L * text.Length);
     }
 
     /// <summary>An analyser that cuts at the given bars.</summary>

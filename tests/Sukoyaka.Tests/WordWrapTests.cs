@@ -76,6 +76,25 @@ public class PhraseModelTests
     {
         Assert.Throws<FormatException>(() => PhraseModel.Parse("{\"UW1\": 3}"));
         Assert.Throws<FormatException>(() => PhraseModel.Parse("not json"));
+        Assert.Throws<FormatException>(() => PhraseModel.Parse("{\"UW1\": {\"\ud800\": 3}}"));
+    }
+
+    // Found by the fuzzer: NFC throws on half a surrogate pair, so a broken character stopped the analysis.
+    [Fact]
+    public void A_broken_character_is_read_as_the_replacement_character()
+    {
+        Assert.Equal("お\ufffdあそぶ", Phrases("お\udc00あそぶ").Replace("|", ""));
+        Assert.Equal("😀げんき", Phrases("😀げんき").Replace("|", "")); // a whole pair stays as it is
+        Assert.Equal(1, new WholeWords(new[] { "あ\ud800い" }).Count);
+    }
+
+    // Found by the fuzzer: every break looks across words up to the longest length, so one long word slowed every line.
+    [Fact]
+    public void A_word_longer_than_sixteen_characters_is_not_kept()
+    {
+        var words = new WholeWords(new[] { string.Concat(Enumerable.Repeat("すいぞう", 80)), "すいぞう", new string('あ', WholeWords.MaxWordLength) });
+        Assert.Equal(2, words.Count);
+        Assert.True(words.Spans("すいぞう".AsSpan(), 2));
     }
 }
 

@@ -41,13 +41,22 @@ public sealed partial class GameManager
             p.lastDateTime = TimeRule.Later(p.lastDateTime, Now);
             SaveGameData();
         }
-        ShowAwayCard(AwayNews.Decide(clockAway.Ticks < 0 ? clockAway : leftTime, beforeAway, p, deathJudge));
+        // An illness of three days ends the pet on the first frame: its farewell tells the story, as a starvation's does.
+        var dying = deathJudge || p.diseaseJudgeNumber == 1 && DeathRule.IllTooLong((Now - p.diagnosedTime).Days);
+        ShowAwayCard(AwayNews.Decide(clockAway.Ticks < 0 ? clockAway : leftTime, beforeAway, p, dying));
         SliderCalculation();
 
         UpdateScoreLabel();
         UpdateFamiliarityLabel();
 
         p.evolutionNumber = PetState.FormOf(p.strengthLV, p.intelligenceLV);
+        if (p.evolutionMemory[p.evolutionNumber] == 0)
+        {
+            // The game ended during the evolution into this form, after its level was saved and before the
+            // form was: the pet has reached it all the same. The first frame's fold saves it.
+            Log.Warning($"form {p.evolutionNumber} was reached but not recorded; recorded now");
+            p.evolutionMemory[p.evolutionNumber] = 1;
+        }
         ReplaceChara(FormTemplate(p.evolutionNumber));
         StartOrbs();
 

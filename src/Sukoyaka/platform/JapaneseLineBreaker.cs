@@ -71,19 +71,26 @@ public sealed class JapaneseLineBreaker : IJapaneseLineBreaker
         var first = true;
         while (start < last)
         {
-            // A space left at a break belongs to neither line.
-            if (!first) while (start < last && paragraph[edges[start]] == ' ') start++;
+            // A space left at a break belongs to neither line (a space carrying a mark is no bare space: it stays).
+            if (!first) while (start < last && paragraph[edges[start]] == ' ' && edges[start + 1] - edges[start] == 1) start++;
             if (start == last) break;
             first = false;
 
-            if (Fits(paragraph, edges, start, last, width, size, style, measure))
+            // The furthest edge whose line still fits; widths grow with the line. Steps that double from the
+            // line's start find where it stops fitting, then halves close in: only pieces up to twice a line
+            // are measured, never the rest of a long paragraph.
+            int fit = start, bound = last;
+            for (var step = 1; start + step < last; step *= 2)
+            {
+                if (!Fits(paragraph, edges, start, start + step, width, size, style, measure)) { bound = start + step; break; }
+                fit = start + step;
+            }
+            if (bound == last && Fits(paragraph, edges, start, last, width, size, style, measure))
             {
                 into.Add(Line(paragraph, edges[start], edges[last]));
                 break;
             }
-
-            // The furthest edge whose line still fits; widths grow with the line, so search by halves.
-            int lo = start + 1, hi = last - 1, fit = start;
+            int lo = fit + 1, hi = bound - 1;
             while (lo <= hi)
             {
                 var mid = (lo + hi) >> 1;

@@ -59,7 +59,8 @@ public sealed class PhraseModel
                     weights[index][entry.Name] = entry.Value.GetInt32();
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        // An argument exception: a broken character, which JSON cannot hold.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             throw new FormatException("the phrase model is not valid: " + e.Message, e);
         }
@@ -161,6 +162,7 @@ public sealed class MorphAnalyzer : IMorphAnalyzer
     /// <summary>The text in NFC with its lines trimmed and joined.</summary>
     private string Clean(string text)
     {
+        text = WellFormed(text);
         if (!text.IsNormalized(NormalizationForm.FormC)) text = text.Normalize(NormalizationForm.FormC);
         if (text.AsSpan().IndexOfAny('\n', '\r') < 0) return text.Trim();
         _clean.Clear();
@@ -197,6 +199,22 @@ public sealed class MorphAnalyzer : IMorphAnalyzer
         return Append(last, text.Substring(start + phraseStart, run.Length - phraseStart), phraseStart == 0 ? leading : "");
     }
 
+    /// <summary>
+    /// The text with each broken character (a surrogate without its other half) made U+FFFD, as a file
+    /// read makes it: NFC throws on a broken character.
+    /// </summary>
+    internal static string WellFormed(string text)
+    {
+        var span = text.AsSpan();
+        for (var i = span.IndexOfAnyInRange('\uD800', '\uDFFF'); i >= 0 && i < span.Length; i++)
+        {
+            if (!char.IsSurrogate(span[i])) continue;
+            if (char.IsHighSurrogate(span[i]) && i + 1 < span.Length && char.IsLowSurrogate(span[i + 1])) { i++; continue; }
+            return Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(text));
+        }
+        return text;
+    }
+
     private static int Width(ReadOnlySpan<char> s, int k) =>
         char.IsHighSurrogate(s[k]) && k + 1 < s.Length && char.IsLowSurrogate(s[k + 1]) ? 2 : 1;
 
@@ -216,6 +234,12 @@ public sealed class WholeWords
 {
     public const string JapanesePath = "data/wrap-words";
 
+    /// <summary>
+    /// Longer words are not kept: every break is looked up across words of up to the longest length,
+    /// so one long word would slow every line of every label (and no line holds one).
+    /// </summary>
+    public const int MaxWordLength = 16;
+
     private readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> _lookup;
     private readonly int _longest;
 
@@ -226,7 +250,12 @@ public sealed class WholeWords
         var set = new HashSet<string>(StringComparer.Ordinal);
         foreach (var w in words)
         {
-            var word = w.Trim().Normalize(NormalizationForm.FormC);
+            var word = MorphAnalyzer.WellFormed(w.Trim()).Normalize(NormalizationForm.FormC);
+            if (word.Length > MaxWordLength)
+            {
+                Log.Warning($"{JapanesePath}: \"{word[..MaxWordLength]}…\" is longer than {MaxWordLength} characters; not kept");
+                continue;
+            }
             if (word.Length < 2 || !set.Add(word)) continue;
             _longest = Math.Max(_longest, word.Length);
         }

@@ -60,6 +60,9 @@ public sealed partial class PrefsStore : IPrefsStore, IDisposable
     public StoreFault? SaveFault { get; private set; }
     private bool _disposed;
 
+    /// <summary>The crash rounds' fault injector, armed only for them (see <see cref="CrashPoint"/>).</summary>
+    private readonly CrashPoint? _crash;
+
     public string FilePath { get; }
 
     /// <summary>Where an unreadable store found at open was moved to, or null.</summary>
@@ -68,6 +71,7 @@ public sealed partial class PrefsStore : IPrefsStore, IDisposable
     private PrefsStore(string filePath, string? setAsideFile, SqliteConnection connection, PrefsTable table)
     {
         FilePath = filePath;
+        _crash = CrashPoint.For(Path.GetDirectoryName(filePath)!);
         SetAsideFile = setAsideFile;
         _connection = connection;
         _table = table;
@@ -135,15 +139,20 @@ public sealed partial class PrefsStore : IPrefsStore, IDisposable
     private bool TryWrite(out Exception? failure)
     {
         failure = null;
+        var writes = _table.Dirty.Count + _pendingRows.Count;
+        var crash = writes > 1 ? _crash : null;
+        crash?.Begin(writes + 1, SaveInProgress);
         try
         {
             _begin.Run();
             foreach (var key in _table.Dirty)
             {
+                crash?.Write();
                 if (!_table.TryGet(key, out var value)) Run(_delete, key, default, withValue: false);
                 else if (Run(_update, key, value, withValue: true) == 0) Run(_insert, key, value, withValue: true);
             }
-            if (_pendingRows.Count > 0) WritePendingRows();
+            if (_pendingRows.Count > 0) WritePendingRows(crash);
+            crash?.Write();
             _commit.Run();
         }
         catch (Exception e) when (e is SqliteException or IOException or InvalidOperationException)

@@ -43,11 +43,12 @@ public sealed partial class PrefsStore
     }
 
     /// <summary>Inserts the pending rows; runs inside the save's transaction.</summary>
-    private void WritePendingRows()
+    private void WritePendingRows(CrashPoint? crash)
     {
         var rows = _pendingRows.Rows;
         for (var r = 0; r < rows.Count; r++)
         {
+            crash?.Write();
             var (table, values) = rows[r];
             var insert = Insert(table);
             if (insert == null) continue;
@@ -91,6 +92,53 @@ public sealed partial class PrefsStore
         foreach (var command in _inserts.Values) command.Dispose();
         _inserts.Clear();
     }
+
+    /// <summary>
+    /// For the crash rounds: the store's file ("file\tname"), each key the next save changes, with its
+    /// type and value in the file and the ones the save writes ("key\ttype value\ttype value", "-" for
+    /// no row), and each row table with its rows in the file and the rows the save adds
+    /// ("rows\ttable\tcount\tadded").
+    /// </summary>
+    internal IEnumerable<string> SaveInProgress()
+    {
+        using var read = _connection.CreateCommand();
+        read.CommandText = "SELECT type, value FROM prefs WHERE key = $key";
+        var key = read.Parameters.Add(new SqliteParameter("$key", DBNull.Value));
+        var lines = new List<string> { "file\t" + Path.GetFileName(FilePath) };
+        foreach (var k in _table.Dirty)
+        {
+            key.Value = k;
+            using var reader = read.ExecuteReader();
+            var before = reader.Read() ? StoredText(reader.GetString(0), reader.GetValue(1)) : "-";
+            var after = _table.TryGet(k, out var v) ? StoredText(v) : "-";
+            lines.Add($"{Escape(k)}\t{before}\t{after}");
+        }
+        foreach (var group in _pendingRows.Rows.GroupBy(r => r.Table.Name))
+        {
+            long count = 0;
+            if (Shape(group.First().Table) == TableShape.Matches)
+            {
+                using var c = _connection.CreateCommand();
+                c.CommandText = $"SELECT count(*) FROM {group.Key}";
+                count = (long)c.ExecuteScalar()!;
+            }
+            lines.Add($"rows\t{group.Key}\t{count}\t{group.Count()}");
+        }
+        return lines;
+    }
+
+    /// <summary>A stored value as text, the same for one read from the file and one about to be written.</summary>
+    internal static string StoredText(string type, object value) =>
+        type + " " + Escape(Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "");
+
+    private static string StoredText(in PrefValue v) => v.Kind switch
+    {
+        PrefKind.Text => StoredText("text", v.Text!),
+        PrefKind.Int => StoredText("int", (long)v.Int),
+        _ => StoredText("float", float.IsNaN(v.Float) ? NaNText : (double)v.Float),
+    };
+
+    private static string Escape(string s) => s.Replace("\\", "\\\\").Replace("\t", "\\t").Replace("\n", "\\n").Replace("\r", "\\r");
 
     private enum TableShape { Missing, Matches, Different }
 
