@@ -60,7 +60,7 @@ public class MovedClockTests
     private static readonly DateTime T = GameFixture.Start;
 
     /// <summary>Ill for an hour, a meal and the last run half an hour ago, a medicine (that will not cure) five minutes ago.</summary>
-    private static MemoryPrefsStore PendingPet()
+    internal static MemoryPrefsStore PendingPet()
     {
         var s = new MemoryPrefsStore();
         s.SetString(GameManager.KEY_NAME, "ぽこ");
@@ -399,7 +399,7 @@ public class ClockJumpTests
     /// <summary>One play: "S:+N" moves the clock N seconds at S seconds of real time, "S:R" closes the game and opens it again with the clock right.</summary>
     private static List<Dictionary<string, object?>> Play(string events)
     {
-        var store = PendingPet();
+        var store = MovedClockTests.PendingPet();
         var g = Open(store, T);
         var steps = events.Split(' ', StringSplitOptions.RemoveEmptyEntries)
             .Select(e => e.Split(':'))
@@ -445,27 +445,6 @@ public class ClockJumpTests
         g.Load("GameScene");
         g.Engine.Step(0);
         return g;
-    }
-
-    private static MemoryPrefsStore PendingPet()
-    {
-        string Stamp(DateTime t) => Timestamp.FromUtc(t).ToString();
-        var s = new MemoryPrefsStore();
-        s.SetString(GameManager.KEY_NAME, "ぽこ");
-        s.SetInt(GameManager.KEY_TUTORIAL_JUDGE, 1);
-        s.SetString(GameManager.KEY_TIME, Stamp(T));
-        s.SetInt(GameManager.KEY_DISEASE_JUDGE, 1);
-        s.SetString(GameManager.KEY_DISEASE, "糖尿病");
-        s.SetInt(GameManager.KEY_DISEASE_ILLUST, 1);
-        s.SetString(GameManager.KEY_DIAGNOSED_TIME, Stamp(T.AddHours(-1)));
-        s.SetInt(GameManager.KEY_EAT_FLAG, 1);
-        s.SetString(GameManager.KEY_EAT_TIME, Stamp(T.AddMinutes(-30)));
-        s.SetInt(GameManager.KEY_RUN_COUNTER, 0);
-        s.SetString(GameManager.KEY_RUN_EXHAUSTED_TIME, Stamp(T.AddMinutes(-30)));
-        s.SetInt(GameManager.KEY_DRUG_FLAG, 1);
-        s.SetString(GameManager.KEY_DRUG_TREATED_TIME, Stamp(T.AddMinutes(-5)));
-        s.Save();
-        return s;
     }
 
     private static readonly Lazy<List<Dictionary<string, object?>>> Unmoved = new(() => Play(""));
