@@ -37,7 +37,12 @@ public class ProfileRuleTests
     [InlineData("...", "pet")]
     [InlineData("", "pet")]
     [InlineData("とてもながいなまえのこ", "とてもながいなま")]
+    [InlineData("ぽ\ufffeこ", "ぽこ")] // a character NFC refuses, from a hand-edited save
     public void A_file_name_from_a_pet_name_keeps_only_letters_and_digits(string name, string part) => Assert.Equal(part, ProfileRule.FileNamePart(name));
+
+    [Fact]
+    public void A_file_name_from_a_name_with_half_a_surrogate_pair_is_made_all_the_same() =>
+        Assert.Equal("ぽこ", ProfileRule.FileNamePart("ぽ\ud800こ"));
 
     [Theory]
     [InlineData("2026-04-01T09:00:00Z", "2026-04-01T20:00:00Z", 1)]

@@ -79,11 +79,13 @@ public class PhraseModelTests
         Assert.Throws<FormatException>(() => PhraseModel.Parse("{\"UW1\": {\"\ud800\": 3}}"));
     }
 
-    // Found by the fuzzer: NFC throws on half a surrogate pair, so a broken character stopped the analysis.
+    // Found by the fuzzer: NFC throws on half a surrogate pair and on U+FFFE, so such a character stopped the analysis.
     [Fact]
     public void A_broken_character_is_read_as_the_replacement_character()
     {
         Assert.Equal("お\ufffdあそぶ", Phrases("お\udc00あそぶ").Replace("|", ""));
+        Assert.Equal("お\ufffdあそぶ", Phrases("お\ufffeあそぶ").Replace("|", ""));
+        Assert.Equal(1, new WholeWords(new[] { "あ\ufffeい" }).Count);
         Assert.Equal("😀げんき", Phrases("😀げんき").Replace("|", "")); // a whole pair stays as it is
         Assert.Equal(1, new WholeWords(new[] { "あ\ud800い" }).Count);
     }

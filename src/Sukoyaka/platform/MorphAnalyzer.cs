@@ -201,7 +201,7 @@ public sealed class MorphAnalyzer : IMorphAnalyzer
 
     /// <summary>
     /// The text with each broken character (a surrogate without its other half) made U+FFFD, as a file
-    /// read makes it: NFC throws on a broken character.
+    /// read makes it, and so is U+FFFE: NFC throws on either.
     /// </summary>
     internal static string WellFormed(string text)
     {
@@ -210,9 +210,10 @@ public sealed class MorphAnalyzer : IMorphAnalyzer
         {
             if (!char.IsSurrogate(span[i])) continue;
             if (char.IsHighSurrogate(span[i]) && i + 1 < span.Length && char.IsLowSurrogate(span[i + 1])) { i++; continue; }
-            return Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(text));
+            text = Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(text));
+            break;
         }
-        return text;
+        return text.Contains('\uFFFE') ? text.Replace('\uFFFE', '\uFFFD') : text;
     }
 
     private static int Width(ReadOnlySpan<char> s, int k) =>

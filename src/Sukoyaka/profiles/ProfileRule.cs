@@ -60,7 +60,7 @@ public static partial class ProfileRule
     {
         var sb = new StringBuilder();
         var n = 0;
-        foreach (var r in name.Normalize(NormalizationForm.FormC).EnumerateRunes())
+        foreach (var r in MorphAnalyzer.WellFormed(name).Normalize(NormalizationForm.FormC).EnumerateRunes())
         {
             if (n == 8) break;
             if (!Rune.IsLetterOrDigit(r)) continue;
