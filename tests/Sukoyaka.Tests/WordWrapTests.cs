@@ -136,6 +136,18 @@ public class WordWrapTests
             Assert.True(g.Engine.TextMeasurer.Width(line, 20, FontStyle.Regular) <= width, line);
     }
 
+    // Found by the fuzzer: a run of marks that may not start a line all hung on one line, which grew
+    // past the label without end and was measured anew at each mark.
+    [Fact]
+    public void A_run_of_marks_that_may_not_start_a_line_hangs_one_mark_at_most()
+    {
+        var (g, label) = Label("あ" + new string('。', 200), 100);
+        var lines = label.Text.Split('\n');
+        Assert.Equal(201, lines.Sum(l => l.Length));
+        Assert.InRange(lines.Length, 34, 41);
+        Assert.All(lines, l => Assert.True(g.Engine.TextMeasurer.Width(l, 20, FontStyle.Regular) <= 120, l));
+    }
+
     [Fact]
     public void It_wraps_in_the_first_frame_and_again_only_when_its_size_changes()
     {
