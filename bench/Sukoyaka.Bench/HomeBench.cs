@@ -61,7 +61,7 @@ public static class HomeBench
         }
         finally
         {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            BenchRig.Delete(dir);
         }
         Lively();
     }
@@ -93,27 +93,9 @@ public static class HomeBench
 
     private static (double us, double bytes) MeasureHome(bool lively, int warmup, int counted)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "sukoyaka-bench-lively-" + Guid.NewGuid().ToString("N"));
+        var dir = BenchRig.SeedHome(lively);
         try
         {
-            var now = Timestamp.FromUtc(DateTime.UtcNow);
-            using (var seed = PrefsStore.Open(dir))
-            {
-                seed.SetString("NAME", "ベンチ");
-                seed.SetInt("TUTORIAL_JUDGE", 1);
-                if (lively)
-                {
-                    string Ago(double s) => Timestamp.FromRaw(now.Raw - (long)(s * TimeSpan.TicksPerSecond)).ToString();
-                    seed.SetInt("EAT_FLAG", 1);
-                    seed.SetString("EAT_TIME", Ago(600));
-                    seed.SetInt("RUN_COUNTER", 0);
-                    seed.SetString("RUN_EXHAUSTED_TIME", Ago(600));
-                    seed.SetInt("DRUG_FLAG", 1);
-                    seed.SetInt("CURE_PERCENT", 50);
-                    seed.SetString("DRUG_TREATED_TIME", Ago(60));
-                }
-                seed.Save();
-            }
             var engine = GameSetup.Create(new GameOptions
             {
                 DataDir = dir, FirstScene = "GameScene", StartOrbs = lively ? 7 : 0, Random = new LongLivedOrbs(7),
