@@ -178,6 +178,30 @@ public class ProfileShelfTests
     }
 
     [Fact]
+    public void A_copy_that_cannot_be_made_leaves_the_single_store_where_it_was_and_no_half_copy()
+    {
+        using var folder = new TempFolder();
+        using (var single = PrefsStore.Open(folder.Path))
+        {
+            single.SetString(GameManager.KEY_NAME, "ぽこ");
+            single.Save();
+        }
+        // The copy's journal cannot be made, so writing the copy fails part way.
+        var blocker = Path.Combine(folder.Path, "profile-1.db.incoming-journal");
+        Directory.CreateDirectory(blocker);
+        var fault = Assert.Throws<PrefsStoreException>(() => folder.Open());
+        Assert.Equal(StoreFault.ReadOnly, fault.Fault); // as the store names a file it cannot open to write
+        Assert.True(File.Exists(Path.Combine(folder.Path, PrefsStore.FileName)));
+        Assert.Empty(Directory.GetFiles(folder.Path, "profile-*"));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.unreadable-*"));
+
+        Directory.Delete(blocker);
+        using var shelf = folder.Open();
+        Assert.Equal(new[] { 1 }, shelf.Ids());
+        Assert.Equal("ぽこ", shelf.Card(1, GameFixture.Start).Name);
+    }
+
+    [Fact]
     public void An_unreadable_single_store_is_kept_aside_and_no_child_is_made_of_it()
     {
         using var folder = new TempFolder();

@@ -42,7 +42,7 @@ public sealed partial class PrefsStore
     private const int ENOSPC = 28, ERROR_HANDLE_DISK_FULL = 39, ERROR_DISK_FULL = 112;
 
     /// <summary>Names what went wrong while opening the store in <paramref name="directory"/>.</summary>
-    private static PrefsStoreException Classify(string directory, string fileName, Exception e)
+    internal static PrefsStoreException Classify(string directory, string fileName, Exception e)
     {
         var cause = $"{e.GetType().Name}: {e.Message}";
         if (!Directory.Exists(directory))

@@ -154,8 +154,7 @@ public sealed partial class PrefsStore
         catch (SqliteException e) when (PrimaryCode(e) is SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED)
         {
             connection.Dispose();
-            throw new PrefsStoreException(StoreFault.InUse, Path.GetDirectoryName(path)!,
-                $"The preferences store {path} is in use by another program (is another copy of the game running?).", e, Path.GetFileName(path));
+            throw InUse(path, e);
         }
         catch
         {
@@ -172,7 +171,12 @@ public sealed partial class PrefsStore
         SqliteException.ThrowExceptionForRC(rc, connection.Handle);
     }
 
-    private static int PrimaryCode(SqliteException e) => e.SqliteErrorCode & 0xFF;
+    internal static int PrimaryCode(SqliteException e) => e.SqliteErrorCode & 0xFF;
+
+    /// <summary>The fault of a store file that another program holds.</summary>
+    internal static PrefsStoreException InUse(string path, SqliteException e) =>
+        new(StoreFault.InUse, Path.GetDirectoryName(path)!,
+            $"The preferences store {path} is in use by another program (is another copy of the game running?).", e, Path.GetFileName(path));
 
     /// <summary>Why the open file is not a sound store of ours, or null if it is (or is empty).</summary>
     internal static string? FindProblem(SqliteConnection connection)

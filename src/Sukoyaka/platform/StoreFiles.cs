@@ -81,13 +81,19 @@ public static partial class StoreFiles
         if (!File.Exists(path)) throw new FileNotFoundException("no store file", path);
         if (!PlainName().IsMatch(table)) throw new ArgumentException($"\"{table}\" is not a table name", nameof(table));
         using var connection = OpenForReading(path);
-        var rows = new List<object?[]>();
         using (var exists = connection.CreateCommand())
         {
             exists.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = $name";
             exists.Parameters.AddWithValue("$name", table);
-            if (Convert.ToInt64(exists.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) == 0) return rows;
+            if (Convert.ToInt64(exists.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) == 0) return new List<object?[]>();
         }
+        return Rows(connection, table);
+    }
+
+    /// <summary>Every row of a table known to be there, in rowid order, a database null as null.</summary>
+    private static List<object?[]> Rows(SqliteConnection connection, string table)
+    {
+        var rows = new List<object?[]>();
         using var command = connection.CreateCommand();
         command.CommandText = $"SELECT * FROM \"{table}\" ORDER BY rowid";
         using var reader = command.ExecuteReader();
@@ -116,49 +122,42 @@ public static partial class StoreFiles
                 else if (type is "table" or "view" or "trigger") contents.Foreign.Add($"{type} {name}");
             }
         }
-        foreach (var table in tables)
-        {
-            var rows = new List<object?[]>();
-            using var command = connection.CreateCommand();
-            command.CommandText = $"SELECT * FROM \"{table}\" ORDER BY rowid";
-            using var reader = command.ExecuteReader();
-            while (reader.Read())
-            {
-                var row = new object?[reader.FieldCount];
-                for (var i = 0; i < row.Length; i++) row[i] = reader.IsDBNull(i) ? null : reader.GetValue(i);
-                rows.Add(row);
-            }
-            contents.Tables[table] = rows;
-        }
+        foreach (var table in tables) contents.Tables[table] = Rows(connection, table);
         return contents;
     }
 
     /// <summary>
     /// Copies the store at <paramref name="source"/> to <paramref name="target"/> (a new file) with SQLite's
     /// backup, so a write-ahead log is taken in; then reads the copy back and compares it with the source.
-    /// The source is only read. A copy that does not match is removed again and the call throws.
+    /// The source is only read. Throws as <see cref="Snapshot"/> does.
     /// </summary>
     public static Contents CopyVerified(string source, string target)
     {
-        if (File.Exists(target)) throw new IOException($"{target} is there already");
-        Contents original;
-        using (var from = OpenForReading(source))
-        {
-            original = Read(from);
-            if (original.Integrity != "ok") throw new InvalidDataException($"{source} fails its integrity check: {original.Integrity}");
-            Backup(from, target);
-        }
-        Check(original, target);
-        return original;
+        using var from = OpenForReading(source);
+        return Snapshot(from, target);
     }
 
-    /// <summary>Writes a snapshot of an open connection into the new file <paramref name="target"/>, read back and compared.</summary>
+    /// <summary>
+    /// Writes a snapshot of an open connection into the new file <paramref name="target"/>, read back and
+    /// compared. A source that fails its integrity check throws <see cref="InvalidDataException"/> and no
+    /// copy is made; a copy that cannot be written or does not read back as its source is removed again,
+    /// and the call throws <see cref="IOException"/> or <see cref="SqliteException"/>.
+    /// </summary>
     internal static Contents Snapshot(SqliteConnection from, string target)
     {
         if (File.Exists(target)) throw new IOException($"{target} is there already");
         var original = Read(from);
-        Backup(from, target);
-        Check(original, target);
+        if (original.Integrity != "ok") throw new InvalidDataException($"{from.DataSource} fails its integrity check: {original.Integrity}");
+        try
+        {
+            Backup(from, target);
+            Check(original, target);
+        }
+        catch
+        {
+            RemoveCopy(target);
+            throw;
+        }
         return original;
     }
 
@@ -180,12 +179,10 @@ public static partial class StoreFiles
         }
         catch (SqliteException e)
         {
-            RemoveCopy(target);
-            throw new InvalidDataException($"the copy {target} cannot be read back: {e.Message}", e);
+            throw new IOException($"the copy {target} cannot be read back: {e.Message}", e);
         }
         if (copy.Integrity == "ok" && copy.SameAs(original)) return;
-        RemoveCopy(target);
-        throw new InvalidDataException($"the copy {target} does not read back as its original");
+        throw new IOException($"the copy {target} does not read back as its original");
     }
 
     /// <summary>Only a copy this class just made, never a player's file.</summary>

@@ -190,11 +190,12 @@ public sealed class ProfileShelf : IDisposable
         {
             contents = StoreFiles.CopyVerified(single, incoming);
         }
-        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED)
+        catch (SqliteException e) when (PrefsStore.PrimaryCode(e) is SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED)
         {
-            throw new PrefsStoreException(StoreFault.InUse, Folder, $"The preferences store {single} is in use by another program (is another copy of the game running?).", e);
+            throw PrefsStore.InUse(single, e);
         }
-        catch (Exception e) when (e is SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB } || e is InvalidDataException && !File.Exists(incoming))
+        catch (Exception e) when (e is SqliteException s && PrefsStore.PrimaryCode(s) is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB
+                                  || e is InvalidDataException) // only the original fails its integrity check; a bad copy is an IOException
         {
             var aside = PrefsStore.MoveAside(single, "unreadable");
             Log.Warning($"The save {single} is unreadable ({e.Message}); moved it to {aside}.");
@@ -204,7 +205,7 @@ public sealed class ProfileShelf : IDisposable
         catch (Exception e) when (e is SqliteException or IOException)
         {
             // Nothing was changed: the original stays where it was and the game does not start on a half copy.
-            throw new PrefsStoreException(e is IOException io && io.HResult == 28 ? StoreFault.DiskFull : StoreFault.Other, Folder,
+            throw new PrefsStoreException(PrefsStore.Classify(Folder, PrefsStore.FileName, e).Fault, Folder,
                 $"The save {single} could not be copied into the first child ({e.Message}); it is left as it was.", e);
         }
         File.Move(incoming, PathOf(id));
