@@ -100,14 +100,20 @@ public sealed partial class GameManager
     /// <summary>The first nine pieces of the form memory text; the default when they are not nine integers.</summary>
     public static int[] ParseEvolutionMemory(string text)
     {
+        if (TryParseEvolutionMemory(text, out var memory)) return memory;
+        Log.Warning($"{KEY_EVOLUTION_MEMORY}: stored value \"{text}\" is not nine integers; using the default");
+        return new[] { 1, 0, 0, 0, 0, 0, 0, 0, 0 };
+    }
+
+    /// <summary>Whether the form memory text starts with nine integers, and they.</summary>
+    public static bool TryParseEvolutionMemory(string text, out int[] memory)
+    {
         var pieces = text.Split(',');
-        var memory = new int[9];
+        memory = new int[9];
         var ok = pieces.Length >= 9;
         for (var i = 0; ok && i < 9; i++)
             ok = int.TryParse(pieces[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out memory[i]);
-        if (ok) return memory;
-        Log.Warning($"{KEY_EVOLUTION_MEMORY}: stored value \"{text}\" is not nine integers; using the default");
-        return new[] { 1, 0, 0, 0, 0, 0, 0, 0, 0 };
+        return ok;
     }
 
     /// <summary>Writes every key of the record and saves the store (one transaction).</summary>

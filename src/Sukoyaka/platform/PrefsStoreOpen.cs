@@ -249,7 +249,8 @@ public sealed partial class PrefsStore
         return table;
     }
 
-    private static bool TryDecode(string type, object stored, out PrefValue value)
+    /// <summary>A stored row's value as the store reads it, or false for a value that does not fit its type.</summary>
+    internal static bool TryDecode(string type, object? stored, out PrefValue value)
     {
         value = default;
         switch (type, stored)

@@ -102,27 +102,14 @@ public static class BackupFile
         foreach (var row in prefs)
         {
             if (row.Length != 3 || row[0] is not string key || row[1] is not string type) return false;
-            var ok = (type, row[2]) switch
-            {
-                ("text", string) => true,
-                ("int", long l) => l is >= int.MinValue and <= int.MaxValue,
-                ("float", double or long) => true,
-                ("float", "NaN") => true,
-                _ => false,
-            };
-            if (!ok || !kinds.TryAdd(key, (type, row[2]!))) return false;
+            if (!PrefsStore.TryDecode(type, row[2], out _) || !kinds.TryAdd(key, (type, row[2]!))) return false;
         }
         bool Is(string key, string type) => !kinds.TryGetValue(key, out var k) || k.type == type;
         if (!TextKeys.All(k => Is(k, "text")) || !TimeKeys.All(k => Is(k, "text"))) return false;
         if (!FloatKeys.All(k => Is(k, "float")) || !IntKeys.All(k => Is(k, "int"))) return false;
         foreach (var key in TimeKeys.Append(ProfileRule.KEY_SINCE))
             if (kinds.TryGetValue(key, out var t) && t.value is string s && s.Length > 0 && !Timestamp.TryParse(s, out _)) return false;
-        if (kinds.TryGetValue(GameManager.KEY_EVOLUTION_MEMORY, out var m))
-        {
-            var pieces = ((string)m.value).Split(',');
-            if (pieces.Length < 9 || pieces.Take(9).Any(p => !int.TryParse(p, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))) return false;
-        }
-        return true;
+        return !kinds.TryGetValue(GameManager.KEY_EVOLUTION_MEMORY, out var m) || GameManager.TryParseEvolutionMemory((string)m.value, out _);
     }
 
     /// <summary>The prefs table must be there; row tables beside it are the game's own kind (plain names).</summary>
