@@ -59,6 +59,8 @@ public sealed partial class PrefsStore : IPrefsStore, IDisposable
 
     public StoreFault? SaveFault { get; private set; }
     private bool _disposed;
+    /// <summary>The log was folded for a full disk and no save has worked since.</summary>
+    private bool _foldedSinceSave;
 
     /// <summary>The crash rounds' fault injector, armed only for them (see <see cref="CrashPoint"/>).</summary>
     private readonly CrashPoint? _crash;
@@ -115,13 +117,19 @@ public sealed partial class PrefsStore : IPrefsStore, IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (!_table.HasChanges && _pendingRows.Count == 0) return;
         // The log may have taken the last of the disk: folded into the file, its space is written
-        // again from the start, so the same save goes through at once.
-        if (!TryWrite(out var failure) && IsFull(failure) && FoldLog() && TryWrite(out failure)) failure = null;
+        // again from the start, so the same save goes through at once. Once folded, the log cannot
+        // grow again before a save works, so the saves that keep failing meanwhile do not fold again.
+        if (!TryWrite(out var failure) && IsFull(failure) && !_foldedSinceSave && FoldLog())
+        {
+            _foldedSinceSave = true;
+            if (TryWrite(out failure)) failure = null;
+        }
         if (failure != null)
         {
             ReportSaveFailure(failure);
             return;
         }
+        _foldedSinceSave = false;
         _table.MarkSaved();
         _pendingRows.Clear();
         if (_failedSaves > 0)
