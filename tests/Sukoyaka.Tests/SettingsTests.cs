@@ -156,7 +156,7 @@ public class SettingsScreenTests
     [InlineData(MessageSpeed.Normal)]
     [InlineData(MessageSpeed.Fast)]
     [InlineData(MessageSpeed.AtOnce)]
-    public void The_message_speed_sets_how_long_the_home_box_and_the_story_type(MessageSpeed speed)
+    public void The_message_speed_sets_how_long_the_home_box_the_story_and_the_last_words_type(MessageSpeed speed)
     {
         var g = new GameFixture();
         GameSettings.Change(g.Engine, SettingValues.Defaults with { Speed = speed });
@@ -176,6 +176,10 @@ public class SettingsScreenTests
         var typewriter = g.Get<TextController>("ScenarioPlayer");
         Assert.Equal(seconds, typewriter.intervalForCharacterDisplay);
         Assert.Equal(speed == MessageSpeed.AtOnce, typewriter.timeUntilDisplay == 0);
+
+        g.Load("LastEvolution");
+        g.Step();
+        Assert.Equal(seconds, g.Get<TextManager>("TextManager").intervalForCharacterDisplay);
     }
 
     [Fact]

@@ -26,6 +26,7 @@ public static class LastEvolutionScene
         var tm = scene.Create("TextManager").AddComponent<TextManager>();
         tm.textBox = box.SceneObject;
         tm.uiText = text;
+        tm.intervalForCharacterDisplay = Settings.GameSettings.SecondsPerCharacter;
         var words = Ui.KeyButton(box.SceneObject, "MessageKeys", 40, 820, 720, 170, tm.Tap);
         box.SceneObject.SetActive(false);
         scene.Create("Opener").AddComponent(new Opener { textManager = tm });
