@@ -130,7 +130,7 @@ public static class TreatmentScene
         Ui.Picture(o, "Icon", Pictures.Drug(drug.Icon), x + 14, y + 8, 96, 96);
         var label = Ui.Text(o, "Name", drug.Name, x + 124, y + 8, 296, 54, 32, Palette.Ink, TextAlign.MiddleLeft, FontStyle.Bold);
         label.FontSize = TextFit.Size(drug.Name, 296, 32, 18);
-        Ui.Text(o, "Purpose", DrugManager.DiseaseText(drug.drugPurpose) + "のおくすり", x + 124, y + 62, 296, 38, 23, Palette.SoftInk, TextAlign.MiddleLeft);
+        Ui.Text(o, "Purpose", drug.PurposeName + "のおくすり", x + 124, y + 62, 296, 38, 23, Palette.SoftInk, TextAlign.MiddleLeft);
         var price = Ui.Panel(o, "Price", x + 432, y + 26, 134, 60, Palette.Yellow, radius: 30);
         Ui.Text(price.SceneObject, "PriceText", drug.Price + " P", x + 436, y + 26, 126, 60, 30, Palette.Ink, style: FontStyle.Bold);
         return button;

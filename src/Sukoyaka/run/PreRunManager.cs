@@ -40,10 +40,8 @@ public sealed class PreRunManager : Component
         if (_leaving) return;
         _leaving = true;
         audioSource?.PlayOneShot(noSE);
-        var pet = GameManager.Pet;
         // Never more than the allowance, even if the screen was reached without using a run.
-        pet.runCounter = Math.Min(pet.runCounter + 1, PetState.MAX_RUN);
-        pet.runExhaustedTime = Timestamp.Max;
+        AllowanceRule.GiveBackRun(GameManager.Pet);
         GameManager.SaveRunParameter();
         SceneTransition.Load("GameScene", 1f);
     }

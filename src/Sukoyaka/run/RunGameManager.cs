@@ -61,7 +61,7 @@ public sealed class RunGameManager : Component
         }
         remainedLife = _runner?.Life() ?? 0;
         for (var i = 0; i < lifeIcons.Count; i++)
-            lifeIcons[lifeIcons.Count - 1 - i].SetActive(i < remainedLife);
+            lifeIcons[i].SetActive(RunRules.LifeIconShown(i, lifeIcons.Count, remainedLife));
 
         if (remainedLife < 1 || (_timer != null && RunRules.IsTimeUp(_timer.seconds))) Finish();
     }
