@@ -47,7 +47,7 @@ public static class BookScene
         page.RaycastTarget = true;
         manager.charaExplanation = page.SceneObject.AddComponent<Button>();
         manager.charaExplanation.AddListener(manager.ResetWindow);
-        manager.explanations = names?.All.Select(f => FormTexts.WithoutBreakMarks(f.Explanation)).ToArray() ?? Array.Empty<string>();
+        manager.explanations = names?.All.Select(f => f.Explanation).ToArray() ?? Array.Empty<string>();
         manager.explanationText = Explanation(page.SceneObject, manager.explanations.ElementAtOrDefault(BookManager.NeutralPage) ?? "");
         Ui.Text(view.SceneObject, "OfferLine", "さいごのすがたまでそだったね", 36, 500, 274, 80, 26, Palette.SoftInk).WordWrap();
         var restart = RestartOffer.Button(view.SceneObject, manager, 40, 590, 266, 110, 30);

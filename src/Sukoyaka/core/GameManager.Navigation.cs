@@ -3,8 +3,7 @@ using Sukoyaka.Platform;
 namespace Sukoyaka.Core;
 
 // The home buttons. Each opens its activity's screen unless the pet's state refuses it (a line in
-// the message box says why); while an event holds the screen they do nothing. A screen not built
-// yet is said so in the message box.
+// the message box says why); while an event holds the screen they do nothing.
 public sealed partial class GameManager
 {
     public void FoodScene()

@@ -15,8 +15,8 @@ namespace Sukoyaka.UI;
 /// <para>
 /// The ring shows once a key is used and hides at the next press of the pointer, so mouse and touch
 /// players never see it. Of the navigations shown at once, the one drawn on top takes the keys (the
-/// higher canvas, then the one shown last); so does none while <see cref="BlockedBy"/> or one of
-/// <see cref="blockers"/> shows, or while a scene fades. Keys of the frame a navigation starts taking
+/// higher canvas, then the one shown last); so does none while <see cref="BlockedBy"/> shows, or
+/// while a scene fades. Keys of the frame a navigation starts taking
 /// them, or a control takes the focus by appearing, are left alone, so one press never acts in two
 /// places. A text field in the list keeps its keys while it has the focus; Tab and Up and Down leave it.
 /// </para>
@@ -30,9 +30,8 @@ public sealed class KeyNavigation : Component
     public Button? BackButton;
     /// <summary>Where the focus starts; Enter and Space press it while no ring shows.</summary>
     public Button? Default;
+    /// <summary>A window that takes the keys while it is shown.</summary>
     public SceneObject? BlockedBy;
-    /// <summary>More windows that take the keys while they are shown.</summary>
-    public readonly List<SceneObject> blockers = new();
     public Button? Focused { get; private set; }
     /// <summary>Whether the focus ring shows (keys are in use).</summary>
     public bool RingShown => _ringShown;
@@ -142,7 +141,7 @@ public sealed class KeyNavigation : Component
         var frame = Time.FrameCount;
         See(frame);
         if (Input.PointerDown) Pointed();
-        var usable = !Covered(frame) && !(BlockedBy is { ActiveInHierarchy: true }) && !Blocked() && !Engine.Transition.IsRunning;
+        var usable = !Covered(frame) && !(BlockedBy is { ActiveInHierarchy: true }) && !Engine.Transition.IsRunning;
         var fresh = usable && !_usableBefore;
         _usableBefore = usable;
         if (!usable) { ShowRing(false); return; }
@@ -396,13 +395,6 @@ public sealed class KeyNavigation : Component
         if (Focused == null && KeysInUse) Focus(StartFocus());
         if (Focused != null) _lastCentre = Focused.SceneObject.ScreenRect.Center;
         return grabbed;
-    }
-
-    private bool Blocked()
-    {
-        for (var i = 0; i < blockers.Count; i++)
-            if (blockers[i].ActiveInHierarchy) return true;
-        return false;
     }
 
     /// <summary>What the pointer could press: shown, interactable, not in a locked group, its middle on the picture.</summary>
