@@ -89,6 +89,12 @@ public sealed class FamilyScreenTests : IDisposable
         Assert.False(g.Get<Image>("Chart").Enabled);
         Assert.Equal(("ころまる", "？"), (g.Get<Label>("FormName0").Text, g.Get<Label>("FormName2").Text));
         Assert.Contains("9つのうち2つ", g.Get<Label>("Note").Text);
+        // As in the book: the row is the strength level, the column the intelligence level.
+        var cells = Enumerable.Range(0, 9).Select(f => g.Object("FormCell" + f).ScreenRect).ToArray();
+        var xs = cells.Select(c => c.X).Distinct().Order().ToList();
+        var ys = cells.Select(c => c.Y).Distinct().Order().ToList();
+        for (var f = 0; f < 9; f++)
+            Assert.Equal(PetState.LevelsOf(f), (ys.IndexOf(cells[f].Y), xs.IndexOf(cells[f].X)));
     }
 
     [Fact]

@@ -119,7 +119,7 @@ public static class FamilyReportScene
         const float cellW = 224, cellH = 246, x0 = 48 + (704 - 3 * cellW) / 2;
         for (var f = 0; f < 9; f++)
         {
-            var (col, row) = (f % 3, f / 3);
+            var (row, col) = Core.PetState.LevelsOf(f);
             var x = x0 + col * cellW;
             var y = ChartY + 6 + row * cellH;
             var frame = Ui.Panel(grid, "FormCell" + f, x + 8, y, cellW - 16, cellH - 14, Palette.Cream, radius: 24);
