@@ -139,13 +139,14 @@ public class WordWrapTests
     // Found by the fuzzer: a run of marks that may not start a line all hung on one line, which grew
     // past the label without end and was measured anew at each mark.
     [Fact]
-    public void A_run_of_marks_that_may_not_start_a_line_hangs_one_mark_at_most()
+    public void A_run_of_marks_that_may_not_start_a_line_is_broken_where_it_must_be_and_drawn_so()
     {
         var (g, label) = Label("あ" + new string('。', 200), 100);
         var lines = label.Text.Split('\n');
         Assert.Equal(201, lines.Sum(l => l.Length));
-        Assert.InRange(lines.Length, 34, 41);
-        Assert.All(lines, l => Assert.True(g.Engine.TextMeasurer.Width(l, 20, FontStyle.Regular) <= 120, l));
+        Assert.Equal(41, lines.Length);
+        Assert.All(lines, l => Assert.True(g.Engine.TextMeasurer.Width(l, 20, FontStyle.Regular) <= 100, l));
+        Assert.Equal(lines, label.Lines); // drawn as wrapped, not broken again
     }
 
     [Fact]

@@ -250,29 +250,21 @@ public class WordWrapText : Label
         var e = StringInfo.GetTextElementEnumerator(word);
         while (e.MoveNext()) _elements.Add((string)e.Current);
         var lineStart = 0; // first element on the current line
-        var hung = false;  // the line already reaches past the label by one character
         for (var i = 0; i < _elements.Count; i++)
         {
             var el = _elements[i];
-            if (i == lineStart || (!hung && CalcPreferredWidth(_line + el) <= width)) { _line.Append(el); continue; }
+            if (i == lineStart || CalcPreferredWidth(_line + el) <= width) { _line.Append(el); continue; }
             var j = i;
             if (TextLayout.MayNotStartLine(el))
             {
                 // Take the characters before along, back to one that may start a line.
                 j = i - 1;
                 while (j > lineStart && TextLayout.MayNotStartLine(_elements[j])) j--;
-                if (j == lineStart && !hung)
-                {
-                    // Nothing to take: it hangs past the edge. Only one does; a run of them goes on the
-                    // next line, or the line would grow without end (and be measured anew at each step).
-                    _line.Append(el);
-                    hung = true;
-                    continue;
-                }
+                // Nothing to take (the line is one character and marks): the mark starts the next line,
+                // as the engine's breaker does, so a run of marks never makes a line without end.
                 if (j == lineStart) j = i;
                 else for (var k = j; k < i; k++) _line.Length -= _elements[k].Length;
             }
-            hung = false;
             NewLine();
             for (var k = j; k <= i; k++) _line.Append(_elements[k]);
             lineStart = j;
