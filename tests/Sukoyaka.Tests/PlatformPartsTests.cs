@@ -182,6 +182,24 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_collider_kept_across_a_scene_load_still_meets_the_new_scenes_colliders()
+    {
+        var (g, body, _) = World();
+        g.Engine.DontDestroyOnLoad(body);
+        g.Engine.Register("Next", s =>
+        {
+            var area = s.Create("Area");
+            area.AddComponent(new CircleCollider2D { Radius = 1 });
+            area.AddComponent<Contacts>();
+        });
+        g.Load("Next");
+        g.Step();
+        body.LocalPosition = Vector2.Zero;
+        g.Step(5);
+        Assert.Equal(new[] { "Body" }, g.Get<Contacts>("Area").With);
+    }
+
+    [Fact]
     public void A_contact_is_reported_once_when_it_begins_however_long_it_lasts()
     {
         var (g, body, hits) = World();

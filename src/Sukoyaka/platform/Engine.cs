@@ -188,7 +188,7 @@ public sealed class Engine
         Scene.IsLoaded = false;
         Sequences.Clear(IsKept);
         Tweens.KillAll();
-        Physics.Clear();
+        Physics.Clear(IsKept);
         Ui.Reset();
         // A scene that wants another frame rate asks for it when it starts.
         Time.TargetFrameRate = 0;

@@ -97,10 +97,12 @@ internal sealed class Physics2D
         _registry.Remove(c);
     }
 
-    public void Clear()
+    /// <summary>Forgets the contacts and every collider but those <paramref name="keep"/> says stay (a kept object's).</summary>
+    public void Clear(Func<Component, bool>? keep = null)
     {
-        foreach (var c in _registry) c.Registered = false;
-        _registry.Clear();
+        foreach (var c in _registry)
+            if (keep == null || !keep(c)) c.Registered = false;
+        _registry.RemoveAll(static c => !c.Registered);
         _touching.Clear();
         _next.Clear();
     }
