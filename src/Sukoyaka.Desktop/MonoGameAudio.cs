@@ -35,10 +35,10 @@ public sealed class MonoGameAudio : IAudioOut, IDisposable
         catch (Exception e) { GoSilent(e); }
     }
 
-    public void UpdateMusic(MusicPlayer? music)
+    public void UpdateMusic(AudioClip? clip, float volume)
     {
         if (_silent) return;
-        var path = music?.Clip?.Path;
+        var path = clip?.Path;
         if (path != _musicPath)
         {
             StopMusic();
@@ -65,7 +65,7 @@ public sealed class MonoGameAudio : IAudioOut, IDisposable
             _music = opened.Result;
             if (_music == null) return;
         }
-        try { _music.Play(Math.Clamp(music!.Volume, 0f, 1f)); }
+        try { _music.Play(Math.Clamp(volume, 0f, 1f)); }
         catch (Exception e) when (IsNoDevice(e)) { GoSilent(e); }
         catch (Exception e)
         {

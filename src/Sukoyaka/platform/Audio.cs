@@ -10,14 +10,14 @@ public sealed record AudioClip(string Path);
 public interface IAudioOut
 {
     void PlayOneShot(AudioClip clip, float volume);
-    /// <summary>Called every frame with the music that should be playing (null for none).</summary>
-    void UpdateMusic(MusicPlayer? music);
+    /// <summary>Called every frame with the music that should be playing (null for none) and its volume.</summary>
+    void UpdateMusic(AudioClip? clip, float volume);
 }
 
 public sealed class SilentAudio : IAudioOut
 {
     public void PlayOneShot(AudioClip clip, float volume) { }
-    public void UpdateMusic(MusicPlayer? music) { }
+    public void UpdateMusic(AudioClip? clip, float volume) { }
 }
 
 /// <summary>Keeps what was played, for tests.</summary>
@@ -33,7 +33,7 @@ public sealed class RecordingAudio : IAudioOut
         Played.Add(clip.Path);
         Volumes.Add(volume);
     }
-    public void UpdateMusic(MusicPlayer? music) => (Music, MusicVolume) = (music?.Clip, music?.Volume ?? 0f);
+    public void UpdateMusic(AudioClip? clip, float volume) => (Music, MusicVolume) = (clip, clip == null ? 0f : volume);
 }
 
 /// <summary>The player's loudness of music and of sound effects, 0 to 1, over the volumes the scenes set.</summary>
@@ -43,18 +43,6 @@ public sealed class AudioLevels
     public float Music { get => _music; set => _music = Clamp(value); }
     public float Effects { get => _effects; set => _effects = Clamp(value); }
     private static float Clamp(float v) => float.IsNaN(v) ? 1f : Math.Clamp(v, 0f, 1f);
-
-    // The output reads the music's clip and volume; it is handed this stand-in with the level applied,
-    // so the scene's own volume is never changed.
-    private readonly MusicPlayer _leveled = new();
-
-    internal MusicPlayer? Leveled(MusicPlayer? music)
-    {
-        if (music == null) return null;
-        _leveled.Clip = music.Clip;
-        _leveled.Volume = music.Volume * _music;
-        return _leveled;
-    }
 }
 
 /// <summary>Plays one-shot sounds.</summary>
@@ -75,16 +63,11 @@ public sealed class MusicPlayer : Component
     public AudioClip? Clip { get; set; }
     public float Volume { get; set; } = 0.6f;
 
-    [ThreadStatic] private static List<MusicPlayer>? _players;
-
     public static MusicPlayer? Current(Scene scene)
     {
-        var players = _players ??= new List<MusicPlayer>();
-        scene.CollectComponents(players);
         MusicPlayer? found = null;
-        foreach (var m in players)
+        foreach (var m in scene.FindComponents<MusicPlayer>())
             if (m.IsActiveAndEnabled && m.Clip != null) found = m;
-        players.Clear();
         return found;
     }
 }

@@ -326,7 +326,8 @@ public sealed class Engine
         FlushDestroys();
         Transition.Tick(deltaSeconds);
         ApplyPendingLoad();
-        Audio.UpdateMusic(Levels.Leveled(MusicPlayer.Current(Scene)));
+        var music = MusicPlayer.Current(Scene);
+        Audio.UpdateMusic(music?.Clip, (music?.Volume ?? 0f) * Levels.Music);
         Input.EndFrame();
     }
 

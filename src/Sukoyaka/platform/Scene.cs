@@ -91,13 +91,6 @@ public sealed class Scene
     /// </summary>
     public SceneComponents<T> FindComponents<T>() where T : class => new(Registry<T>());
 
-    /// <summary>The same components as <see cref="FindComponents{T}"/>, into a list of the caller's.</summary>
-    public void CollectComponents<T>(List<T> into) where T : class
-    {
-        into.Clear();
-        into.AddRange(Registry<T>());
-    }
-
     /// <summary>The registry of a kind of component, brought up to date if the tree changed since it was last asked for.</summary>
     internal List<T> Registry<T>() where T : class
     {
