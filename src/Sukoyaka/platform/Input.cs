@@ -14,7 +14,6 @@ public sealed class Input
     private readonly List<string> _committed = new();
     private readonly List<Key> _keys = new();
     private readonly List<Key> _keysDown = new();
-    private readonly List<Key> _keysUp = new();
     private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
 
     /// <summary>The primary button (or a touch) went down this frame.</summary>
@@ -30,31 +29,17 @@ public sealed class Input
     public IReadOnlyList<string> CommittedText => _committed;
     /// <summary>Keys pressed this frame, auto-repeats included (for editing text).</summary>
     public IReadOnlyList<Key> KeysPressed => _keys;
-    /// <summary>Keys that went down this frame (no auto-repeats).</summary>
-    public IReadOnlyList<Key> KeysDown => _keysDown;
-    /// <summary>Keys that went up this frame.</summary>
-    public IReadOnlyList<Key> KeysReleased => _keysUp;
     public bool IsKeyHeld(Key key) => _held[(int)key];
     /// <summary>Shift is held (Tab then goes backwards).</summary>
     public bool ShiftHeld => _held[(int)Key.Shift];
 
     /// <summary>Whether the key went down this frame.</summary>
     public bool WentDown(Key key) => Has(_keysDown, key);
-    /// <summary>Whether the key went up this frame.</summary>
-    public bool WentUp(Key key) => Has(_keysUp, key);
 
     private static bool Has(List<Key> keys, Key key)
     {
         for (var i = 0; i < keys.Count; i++)
             if (keys[i] == key) return true;
-        return false;
-    }
-
-    /// <summary>Whether <paramref name="key"/> was pressed this frame.</summary>
-    public bool KeyPressed(Key key)
-    {
-        foreach (var k in _keys)
-            if (k == key) return true;
         return false;
     }
 
@@ -94,9 +79,7 @@ public sealed class Input
 
     public void PushKeyUp(Key key)
     {
-        if (!_held[(int)key]) return;
         _held[(int)key] = false;
-        _keysUp.Add(key);
     }
 
     public void SetComposition(string text, int cursor)
@@ -119,6 +102,5 @@ public sealed class Input
         _committed.Clear();
         _keys.Clear();
         _keysDown.Clear();
-        _keysUp.Clear();
     }
 }

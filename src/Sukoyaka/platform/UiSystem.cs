@@ -26,13 +26,6 @@ internal sealed class UiSystem
         Focused = null;
     }
 
-    /// <summary>UI objects in drawing order: canvases by sort order, then depth first.</summary>
-    public static void DrawOrder(Scene scene, List<SceneObject> into)
-    {
-        into.Clear();
-        into.AddRange(DrawOrder(scene));
-    }
-
     /// <summary>
     /// The scene's UI objects in drawing order, kept with the scene and worked out again only
     /// after its tree has changed (objects added, removed, moved, switched on or off).
