@@ -41,7 +41,7 @@ public static class FamilyBench
             engine.Step(1f / 60f);
             var manager = engine.Scene.FindComponent<Family.FamilyReportManager>()!;
             Console.WriteLine($"family report (headless, 30 days, {manager.Data.Source.Meals.Count} meals): first frame {times[0]:F0} ms the first time in the process, " +
-                              $"then median {Median(times.Skip(1)):F1} ms (target under 300 ms)");
+                              $"then median {BenchRig.Median(times.Skip(1)):F1} ms (target under 300 ms)");
 
             var sw2 = Stopwatch.StartNew();
             for (var tab = 1; tab < Family.ReportSections.All.Count; tab++) manager.SelectTab(tab);
@@ -64,14 +64,8 @@ public static class FamilyBench
         }
         finally
         {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            BenchRig.Delete(dir);
         }
-    }
-
-    private static double Median(IEnumerable<double> values)
-    {
-        var v = values.OrderBy(x => x).ToList();
-        return v.Count == 0 ? double.NaN : v[v.Count / 2];
     }
 }
 

@@ -17,15 +17,9 @@ public static class HomeBench
     public static void Run(string[] args)
     {
         var frames = args.Length > 0 ? int.Parse(args[0]) : 20000;
-        var dir = Path.Combine(Path.GetTempPath(), "sukoyaka-bench-home-" + Guid.NewGuid().ToString("N"));
+        var dir = BenchRig.SeedHome();
         try
         {
-            using (var seed = PrefsStore.Open(dir))
-            {
-                seed.SetString("NAME", "ベンチ");
-                seed.SetInt("TUTORIAL_JUDGE", 1);
-                seed.Save();
-            }
             var engine = GameSetup.Create(new GameOptions { DataDir = dir, FirstScene = "GameScene" });
             var renderer = new SceneRenderer();
             var list = new DisplayList(new FixedAdvanceMeasurer());
@@ -52,7 +46,7 @@ public static class HomeBench
                 alone.Add(Time(frames, StepOnly, ref aloneBytes));
                 drawn.Add(Time(frames, WithDraw, ref drawnBytes));
             }
-            double a = Median(alone), d = Median(drawn);
+            double a = BenchRig.Median(alone), d = BenchRig.Median(drawn);
             Console.WriteLine($"home (headless): frame alone {a:F1} µs ({1e6 / a:F0} frames/s; rounds {string.Join(", ", alone.Select(x => x.ToString("F1")))}), " +
                               $"{(double)aloneBytes / (frames * Rounds):F1} bytes a frame");
             Console.WriteLine($"home (headless): frame and draw walk {d:F1} µs ({1e6 / d:F0} frames/s; rounds {string.Join(", ", drawn.Select(x => x.ToString("F1")))}), " +
@@ -82,9 +76,8 @@ public static class HomeBench
             plain.Add(MeasureHome(lively: false, warmup, counted));
             lively.Add(MeasureHome(lively: true, warmup, counted));
         }
-        static double Median(IEnumerable<double> xs) => xs.OrderBy(x => x).ElementAt(rounds / 2);
-        var (pu, pb) = (Median(plain.Select(p => p.us)), Median(plain.Select(p => p.bytes)));
-        var (lu, lb) = (Median(lively.Select(p => p.us)), Median(lively.Select(p => p.bytes)));
+        var (pu, pb) = (BenchRig.Median(plain.Select(p => p.us)), BenchRig.Median(plain.Select(p => p.bytes)));
+        var (lu, lb) = (BenchRig.Median(lively.Select(p => p.us)), BenchRig.Median(lively.Select(p => p.bytes)));
         Console.WriteLine($"home (headless), frame with the draw walk: bare {pu:F1} µs, {pb:F1} bytes; " +
                           $"seven orbs and three countdowns {lu:F1} µs, {lb:F1} bytes  -> {lu / pu:F2}x the time, {lb - pb:F1} bytes more a frame");
         var (birth, reward) = OrbCosts();
@@ -103,7 +96,7 @@ public static class HomeBench
             // No orbs come for the bare home: its spawn step is held as an event would hold it.
             if (!lively) Core.GameManager.Pet.eventFlag = true;
             var renderer = new SceneRenderer();
-            var surface = new CountingSurface();
+            var surface = new NullSurface();
             for (var i = 0; i < warmup; i++) { engine.Step(1f / 60f); renderer.Render(engine, surface); }
             if (!lively) Core.GameManager.Pet.eventFlag = true;
             var orbs = engine.Scene.FindComponents<Core.OrbManager>().Count();
@@ -119,7 +112,7 @@ public static class HomeBench
         }
         finally
         {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            BenchRig.Delete(dir);
         }
     }
 
@@ -134,19 +127,11 @@ public static class HomeBench
         return micros;
     }
 
-    private static double Median(List<double> xs) => xs.OrderBy(x => x).ElementAt(xs.Count / 2);
-
     private static (double birth, double reward) OrbCosts()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "sukoyaka-bench-orb-" + Guid.NewGuid().ToString("N"));
+        var dir = BenchRig.SeedHome();
         try
         {
-            using (var seed = PrefsStore.Open(dir))
-            {
-                seed.SetString("NAME", "ベンチ");
-                seed.SetInt("TUTORIAL_JUDGE", 1);
-                seed.Save();
-            }
             var engine = GameSetup.Create(new GameOptions { DataDir = dir, FirstScene = "GameScene", Random = new LongLivedOrbs(7) });
             Core.GameManager.Pet.eventFlag = true;
             for (var i = 0; i < 120; i++) engine.Step(1f / 60f);
@@ -180,7 +165,7 @@ public static class HomeBench
         }
         finally
         {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            BenchRig.Delete(dir);
         }
     }
 
@@ -194,18 +179,5 @@ public static class HomeBench
             min == Core.OrbManager.LIFE_TIME_MIN && max == Core.OrbManager.LIFE_TIME_MAX + 1 ? Core.OrbManager.LIFE_TIME_MAX : _random.Range(min, max);
         public float Range(float min, float max) => _random.Range(min, max);
         public Guid NewGuid() => _random.NewGuid();
-    }
-
-    /// <summary>Counts draw calls (text is measured by the engine's fixed-advance measurer).</summary>
-    private sealed class CountingSurface : IDrawSurface
-    {
-        public long Calls;
-        private long _frameStart;
-        public void Clear(Color color) { _frameStart = Calls; }
-        public void FillRect(RectF rect, Color color, float cornerRadius = 0) => Calls++;
-        public void FillEllipse(RectF rect, Color color) => Calls++;
-        public void DrawSprite(Sprite sprite, RectF rect, Color color, float rotation = 0, bool flipX = false, bool flipY = false) => Calls++;
-        public Vector2? SpriteSize(Sprite sprite) => null;
-        public void DrawText(string text, Vector2 position, float size, Color color, FontStyle style) => Calls++;
     }
 }

@@ -39,7 +39,7 @@ public static class LightBench
                 if (screen == "GameScene")
                 {
                     Report($"resident memory after {Warmup.TotalSeconds + seconds:F0} s on home", o.Select(s => s.RssMb), b.Select(s => s.RssMb), " MB");
-                    Console.WriteLine($"  home screen writes {Median(o.Select(s => s.WriteKbPerSecond)):F1} KB/s to its save ({List(o.Select(s => s.WriteKbPerSecond))})");
+                    Console.WriteLine($"  home screen writes {BenchRig.Median(o.Select(s => s.WriteKbPerSecond)):F1} KB/s to its save ({List(o.Select(s => s.WriteKbPerSecond))})");
                 }
             }
             var (oh, bh) = Pairs(pairs, () => Measure(display, ours, seconds, true, "--data-dir", data, "--scene", "GameScene"),
@@ -73,7 +73,7 @@ public static class LightBench
 
     internal static void Report(string what, IEnumerable<double> ours, IEnumerable<double> bare, string unit)
     {
-        double o = Median(ours), b = Median(bare);
+        double o = BenchRig.Median(ours), b = BenchRig.Median(bare);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  {what}: project {o:F1}{unit} ({List(ours)}) / bare {b:F1}{unit} ({List(bare)}) = {o / b:F2}"));
     }
@@ -161,12 +161,6 @@ public static class LightBench
             if (line.StartsWith("wchar:", StringComparison.Ordinal))
                 return long.Parse(line[6..].Trim(), CultureInfo.InvariantCulture);
         return 0;
-    }
-
-    internal static double Median(IEnumerable<double> xs)
-    {
-        var s = xs.OrderBy(x => x).ToList();
-        return s[s.Count / 2];
     }
 
     internal static string List(IEnumerable<double> xs) => string.Join(", ", xs.Select(x => x.ToString("F1", CultureInfo.InvariantCulture)));

@@ -72,7 +72,7 @@ public static class QuizBench
         }
         finally
         {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            BenchRig.Delete(dir);
         }
     }
 }

@@ -31,27 +31,19 @@ public static class ReadingsBench
             if (round % 2 == 0) { on.Add(MeasureHome(readings: true)); off.Add(MeasureHome(readings: false)); }
             else { off.Add(MeasureHome(readings: false)); on.Add(MeasureHome(readings: true)); }
         }
-        static double Median(IEnumerable<double> xs) { var s = xs.OrderBy(x => x).ToList(); return s[s.Count / 2]; }
-        var (onUs, offUs) = (Median(on.Select(m => m.us)), Median(off.Select(m => m.us)));
+        var (onUs, offUs) = (BenchRig.Median(on.Select(m => m.us)), BenchRig.Median(off.Select(m => m.us)));
         Console.WriteLine($"readings (headless home, a message in the box, {rounds} rounds): frame with the draw walk {onUs:F1} µs on, " +
                           $"{offUs:F1} µs off -> on/off {onUs / offUs:F3} (target <= 1.05); " +
-                          $"{Median(on.Select(m => m.bytes)):F1} bytes a frame on, {Median(off.Select(m => m.bytes)):F1} off (target 0)");
+                          $"{BenchRig.Median(on.Select(m => m.bytes)):F1} bytes a frame on, {BenchRig.Median(off.Select(m => m.bytes)):F1} off (target 0)");
         Layout();
         if (!args.Contains("headless")) Window(rounds);
     }
 
     private static (double us, double bytes) MeasureHome(bool readings)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "sukoyaka-bench-readings-" + Guid.NewGuid().ToString("N"));
+        var dir = Seed(readings);
         try
         {
-            using (var seed = PrefsStore.Open(dir))
-            {
-                seed.SetString("NAME", "ベンチ");
-                seed.SetInt("TUTORIAL_JUDGE", 1);
-                seed.SetInt(Settings.SettingsRule.KEY_FURIGANA, readings ? 1 : 0);
-                seed.Save();
-            }
             var engine = GameSetup.Create(new GameOptions { DataDir = dir, FirstScene = "GameScene", Random = new RandomSource(7) });
             if (engine.ShowReadings != readings) throw new InvalidOperationException("the readings setting was not applied");
             var renderer = new SceneRenderer();
@@ -75,7 +67,7 @@ public static class ReadingsBench
         }
         finally
         {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            BenchRig.Delete(dir);
         }
     }
 
@@ -128,8 +120,7 @@ public static class ReadingsBench
                 on.Add(BenchRig.Figures(BenchRig.RunToEnd(ours, display, Args(dirs[0])))["median_ms"]);
                 off.Add(BenchRig.Figures(BenchRig.RunToEnd(ours, display, Args(dirs[1])))["median_ms"]);
             }
-            double Median(List<double> xs) => xs.OrderBy(x => x).ElementAt(xs.Count / 2);
-            var (mOn, mOff) = (Median(on), Median(off));
+            var (mOn, mOff) = (BenchRig.Median(on), BenchRig.Median(off));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"readings (window, home with a message, {rounds} rounds): median frame {mOn:F3} ms on ({probe["sprites"]:F0} quads with glyphs), " +
                 $"{mOff:F3} ms off ({probeOff["sprites"]:F0} quads) -> on/off {mOn / mOff:F3} (target <= 1.05)"));

@@ -35,7 +35,7 @@ public static class ReleaseBench
             foreach (var w in ways) StartupBench.FirstFrame(w.start());
             for (var i = 0; i < Runs; i++)
                 foreach (var w in ways) times[w.name].Add(StartupBench.FirstFrame(w.start()));
-            var m = times.ToDictionary(t => t.Key, t => StartupBench.Median(t.Value));
+            var m = times.ToDictionary(t => t.Key, t => BenchRig.Median(t.Value));
             foreach (var (name, list) in times)
                 Console.WriteLine($"release: first frame, {name}: median {m[name]:F0} ms ({string.Join(", ", list.Select(t => t.ToString("F0")))})");
             Console.WriteLine($"release: release / dotnet = {m["release"] / m["dotnet"]:F2} (target <= 1.0); " +

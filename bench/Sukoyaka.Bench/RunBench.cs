@@ -55,7 +55,7 @@ public static class RunBench
         }
         finally
         {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            BenchRig.Delete(dir);
         }
     }
 

@@ -81,9 +81,4 @@ public static class StartupBench
         return seen.Task.Result;
     }
 
-    internal static double Median(List<double> xs)
-    {
-        var s = xs.OrderBy(x => x).ToList();
-        return s[s.Count / 2];
-    }
 }

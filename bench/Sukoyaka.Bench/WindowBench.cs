@@ -107,14 +107,13 @@ public static class WindowBench
             matched.Add(BenchRig.Figures(BenchRig.RunToEnd(bare, display, "--sprites", Inv(calls), "--size", Inv(side), "--letterbox", "--seconds", Inv(Seconds)))["median_ms"]);
             byQuads.Add(BenchRig.Figures(BenchRig.RunToEnd(bare, display, "--sprites", Inv(quads), "--size", Inv(quadSide), "--letterbox", "--seconds", Inv(Seconds)))["median_ms"]);
         }
-        double o = Median(home), p = Median(plain), m = Median(matched), q = Median(byQuads);
+        double o = BenchRig.Median(home), p = BenchRig.Median(plain), m = BenchRig.Median(matched), q = BenchRig.Median(byQuads);
         Console.WriteLine($"  ours:                       median frame {o:F3} ms  ({List(home)})");
         Console.WriteLine($"  bare, {calls} sprites of 64 px: median frame {p:F3} ms  ({List(plain)})  -> ours/bare {o / p:F2}");
         Console.WriteLine($"  bare, {calls} sprites, same fill, 800x1280 picture scaled in: median frame {m:F3} ms  ({List(matched)})  -> ours/bare {o / m:F2} (target <= 1.2)");
         Console.WriteLine($"  bare, {quads} sprites (our quads), same fill, picture scaled in: median frame {q:F3} ms  ({List(byQuads)})  -> ours/bare {o / q:F2}");
     }
 
-    private static double Median(List<double> xs) => xs.OrderBy(x => x).ElementAt(xs.Count / 2);
     private static string List(List<double> xs) => string.Join(", ", xs.Select(x => x.ToString("F2", CultureInfo.InvariantCulture)));
 
     private static string Inv(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
@@ -190,6 +189,13 @@ internal static class BenchRig
         }
         seed.Save();
         return dir;
+    }
+
+    /// <summary>The middle of the sorted figures; NaN when there are none.</summary>
+    public static double Median(IEnumerable<double> values)
+    {
+        var v = values.OrderBy(x => x).ToList();
+        return v.Count == 0 ? double.NaN : v[v.Count / 2];
     }
 
     public static void Delete(string dir)
