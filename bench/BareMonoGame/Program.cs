@@ -59,6 +59,7 @@ sealed class BareGame : Game
     private readonly Stopwatch _sinceStart;
     private readonly Stopwatch _clock = new();
     private readonly List<double> _times = new();
+    private double _timed; // the sum of _times, kept as they come rather than summed every frame
     private SpriteBatch _batch = null!;
     private Texture2D _texture = null!;
     private RenderTarget2D? _picture;
@@ -146,10 +147,10 @@ sealed class BareGame : Game
         if (_presented == 1)
             Console.WriteLine($"first frame presented {_sinceStart.Elapsed.TotalMilliseconds:F0} ms after start");
         if (_presented == 1) _start = now;
-        else if (now - _start > Warmup) _times.Add((now - _last).TotalMilliseconds);
+        else if (now - _start > Warmup) { _times.Add((now - _last).TotalMilliseconds); _timed += _times[^1]; }
         _last = now;
         if (_frames is { } n && _presented >= n) Exit();
-        if (_seconds is { } s && _times.Count > 0 && _times.Sum() >= s * 1000)
+        if (_seconds is { } s && _times.Count > 0 && _timed >= s * 1000)
         {
             var sorted = _times.OrderBy(t => t).ToList();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -173,6 +174,7 @@ sealed class PictureGame : Game
     private readonly Stopwatch _sinceStart;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly List<double> _times = new();
+    private double _timed; // the sum of _times, kept as they come rather than summed every frame
     private SpriteBatch _batch = null!;
     private Texture2D _picture = null!;
     private Texture2D _sprite = null!;
@@ -237,9 +239,9 @@ sealed class PictureGame : Game
         if (_seconds is not { } s) return;
         var now = _clock.Elapsed;
         if (_presented == 1) _start = now;
-        else if (now - _start > Warmup) _times.Add((now - _last).TotalMilliseconds);
+        else if (now - _start > Warmup) { _times.Add((now - _last).TotalMilliseconds); _timed += _times[^1]; }
         _last = now;
-        if (_times.Count == 0 || _times.Sum() < s * 1000) return;
+        if (_times.Count == 0 || _timed < s * 1000) return;
         var sorted = _times.OrderBy(t => t).ToList();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench frames={_times.Count} mean_ms={_times.Average():F3} median_ms={sorted[sorted.Count / 2]:F3} p95_ms={sorted[(int)(sorted.Count * 0.95)]:F3} picture=1"));
