@@ -15,6 +15,8 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     }
 
     public Color WithAlpha(float a) => this with { A = a };
+    /// <summary>The colour with its alpha multiplied by <paramref name="alpha"/> (a fading group's).</summary>
+    public Color Faded(float alpha) => this with { A = A * alpha };
     public Color Times(Color o) => new(R * o.R, G * o.G, B * o.B, A * o.A);
     public Color Scale(float k) => new(R * k, G * k, B * k, A);
 }

@@ -64,8 +64,6 @@ public interface IPictureInfo
 /// </summary>
 public sealed class DisplayList : IDrawSurface
 {
-    private static readonly RectF Picture = new(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight);
-
     private readonly ITextMeasurer _measure;
     private readonly IPictureInfo? _pictures;
     private DrawCommand[] _items = new DrawCommand[256];
@@ -122,11 +120,11 @@ public sealed class DisplayList : IDrawSurface
     private static bool Contains(RectF outer, RectF inner) =>
         outer.X <= inner.X && outer.Y <= inner.Y && outer.Right >= inner.Right && outer.Bottom >= inner.Bottom;
 
-    public void Replay(IDrawSurface target) => Replay(target, Picture);
+    public void Replay(IDrawSurface target) => Replay(target, Screen.Rect);
 
     // ---- IDrawSurface: record ------------------------------------------------------------
 
-    public void Clear(Color color) => Add(new DrawCommand(DrawKind.Clear, Picture, color, 0, null, null, default, false, false, Picture));
+    public void Clear(Color color) => Add(new DrawCommand(DrawKind.Clear, Screen.Rect, color, 0, null, null, default, false, false, Screen.Rect));
 
     public void FillRect(RectF rect, Color color, float cornerRadius = 0f) =>
         Add(new DrawCommand(DrawKind.Rect, rect, color, cornerRadius, null, null, default, false, false, rect));
@@ -199,8 +197,6 @@ public static class Damage
     /// <summary>Beyond this many rectangles they are drawn as one.</summary>
     private const int MaxRects = 12;
 
-    private static readonly RectF Picture = new(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight);
-
     /// <summary>Fills <paramref name="into"/> with whole-pixel rectangles of the picture that need redrawing (none when nothing changed).</summary>
     public static void Between(DisplayList before, DisplayList after, List<RectF> into)
     {
@@ -242,8 +238,8 @@ public static class Damage
         if (!(r.Width > 0 && r.Height > 0)) return;
         var x0 = MathF.Max(0, MathF.Floor(r.X) - 1);
         var y0 = MathF.Max(0, MathF.Floor(r.Y) - 1);
-        var x1 = MathF.Min(Picture.Width, MathF.Ceiling(r.Right) + 1);
-        var y1 = MathF.Min(Picture.Height, MathF.Ceiling(r.Bottom) + 1);
+        var x1 = MathF.Min(Screen.Rect.Width, MathF.Ceiling(r.Right) + 1);
+        var y1 = MathF.Min(Screen.Rect.Height, MathF.Ceiling(r.Bottom) + 1);
         if (x1 <= x0 || y1 <= y0) return;
         into.Add(new RectF(x0, y0, x1 - x0, y1 - y0));
     }

@@ -33,7 +33,7 @@ public sealed class SceneRenderer
         for (var i = 0; i < ui.Count; i++) DrawUiObject(engine, ui[i], surface);
 
         if (engine.Transition.Alpha > 0f)
-            surface.FillRect(new RectF(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight), engine.Transition.Color.WithAlpha(engine.Transition.Alpha));
+            surface.FillRect(Screen.Rect, engine.Transition.Color.WithAlpha(engine.Transition.Alpha));
     }
 
     private void DrawWorld(Scene scene, Camera camera, IDrawSurface surface)
@@ -121,7 +121,7 @@ public sealed class SceneRenderer
                     DrawField(engine, field, rect, alpha, surface);
                     break;
                 case SpriteRenderer sr when sr.Sprite != null:
-                    surface.DrawSprite(sr.Sprite, rect, sr.Color.WithAlpha(sr.Color.A * alpha), 0, sr.FlipX, sr.FlipY);
+                    surface.DrawSprite(sr.Sprite, rect, sr.Color.Faded(alpha), 0, sr.FlipX, sr.FlipY);
                     break;
             }
         }
@@ -133,7 +133,7 @@ public sealed class SceneRenderer
         if (img.ShadowOffset > 0 && img.Sprite == null)
         {
             var pressed = img.SceneObject.GetComponent<Button>() is { IsPressed: true };
-            var shadow = img.ShadowColor.WithAlpha(img.ShadowColor.A * color.A);
+            var shadow = img.ShadowColor.Faded(color.A);
             var sr = new RectF(rect.X, rect.Y + img.ShadowOffset, rect.Width, rect.Height);
             if (img.Shape == ImageShape.Ellipse) surface.FillEllipse(sr, shadow);
             else surface.FillRect(sr, shadow, Math.Min(img.CornerRadius, Math.Min(rect.Width, rect.Height) / 2));
@@ -157,7 +157,7 @@ public sealed class SceneRenderer
             case ImageShape.Ellipse:
                 if (img.BorderWidth > 0)
                 {
-                    surface.FillEllipse(rect, img.BorderColor.WithAlpha(img.BorderColor.A * color.A));
+                    surface.FillEllipse(rect, img.BorderColor.Faded(color.A));
                     surface.FillEllipse(rect.Inset(img.BorderWidth), color);
                 }
                 else surface.FillEllipse(rect, color);
@@ -166,7 +166,7 @@ public sealed class SceneRenderer
                 var radius = img.Shape == ImageShape.Rounded ? Math.Min(img.CornerRadius, Math.Min(rect.Width, rect.Height) / 2) : 0f;
                 if (img.BorderWidth > 0)
                 {
-                    surface.FillRect(rect, img.BorderColor.WithAlpha(img.BorderColor.A * color.A), radius);
+                    surface.FillRect(rect, img.BorderColor.Faded(color.A), radius);
                     surface.FillRect(rect.Inset(img.BorderWidth), color, Math.Max(0, radius - img.BorderWidth));
                 }
                 else surface.FillRect(rect, color, radius);
@@ -177,17 +177,21 @@ public sealed class SceneRenderer
     private static void DrawSlider(Slider s, RectF rect, float alpha, IDrawSurface surface)
     {
         var radius = rect.Height / 2;
-        surface.FillRect(rect, s.Background.WithAlpha(s.Background.A * alpha), radius);
+        surface.FillRect(rect, s.Background.Faded(alpha), radius);
         var inner = rect.Inset(Math.Min(4f, rect.Height / 6));
         var w = inner.Width * Math.Clamp(s.Normalized, 0f, 1f);
         if (w >= 1f)
-            surface.FillRect(new RectF(inner.X, inner.Y, Math.Max(w, inner.Height), inner.Height), s.Fill.WithAlpha(s.Fill.A * alpha), inner.Height / 2);
+            surface.FillRect(new RectF(inner.X, inner.Y, Math.Max(w, inner.Height), inner.Height), s.Fill.Faded(alpha), inner.Height / 2);
     }
+
+    /// <summary>The eight directions an outline is drawn in, a quarter of a half turn apart.</summary>
+    private static readonly (float Cos, float Sin)[] OutlineDirections =
+        Enumerable.Range(0, 8).Select(k => (MathF.Cos(k * MathF.PI / 4), MathF.Sin(k * MathF.PI / 4))).ToArray();
 
     private static void DrawLabel(Label label, RectF rect, float alpha, IDrawSurface surface)
     {
         if (label.Text.Length == 0 || label.VisibleLength == 0) return;
-        var color = label.Color.WithAlpha(label.Color.A * alpha);
+        var color = label.Color.Faded(alpha);
         if (color.A <= 0f) return;
         // The whole text is laid out; a typewriter shows only part of it, where it will end up.
         var layout = label.LayoutFor(rect.Width);
@@ -219,13 +223,10 @@ public sealed class SceneRenderer
                     continue;
                 }
                 var outline = label.Outline!.Value;
-                var oc = outline.WithAlpha(outline.A * alpha);
+                var oc = outline.Faded(alpha);
                 var d = Math.Max(run.IsReading ? 1f : 1.5f, runSize / 14f);
-                for (var k = 0; k < 8; k++)
-                {
-                    var a = k * MathF.PI / 4;
-                    surface.DrawText(run.Text, new Vector2(x + MathF.Cos(a) * d, y + MathF.Sin(a) * d), runSize, oc, label.Style);
-                }
+                foreach (var (cos, sin) in OutlineDirections)
+                    surface.DrawText(run.Text, new Vector2(x + cos * d, y + sin * d), runSize, oc, label.Style);
             }
         }
     }
@@ -244,33 +245,32 @@ public sealed class SceneRenderer
         return Math.Max(lines, Math.Min(rect.Y + first, whole));
     }
 
-    private static Color Faded(Color c, float alpha) => c.WithAlpha(c.A * alpha);
 
     private static void DrawField(Engine engine, InputField f, RectF rect, float alpha, IDrawSurface surface)
     {
         var border = f.IsFocused ? f.FocusColor : f.BorderColor;
-        surface.FillRect(rect, Faded(border, alpha), 18);
-        surface.FillRect(rect.Inset(4), Faded(f.Color, alpha), 14);
+        surface.FillRect(rect, border.Faded(alpha), 18);
+        surface.FillRect(rect.Inset(4), f.Color.Faded(alpha), 14);
         var parts = f.LayoutFor(rect);
         var layout = parts.Layout;
         var size = layout.FontSize;
         var y = layout.TextY;
         var x = layout.CaretX;
-        var textColor = Faded(f.TextColor, alpha);
+        var textColor = f.TextColor.Faded(alpha);
         if (f.Text.Length == 0 && f.Composition.Length == 0 && f.Placeholder.Length > 0)
-            surface.DrawText(f.Placeholder, new Vector2(layout.TextX, y), size, Faded(f.PlaceholderColor, alpha), FontStyle.Regular);
+            surface.DrawText(f.Placeholder, new Vector2(layout.TextX, y), size, f.PlaceholderColor.Faded(alpha), FontStyle.Regular);
         surface.DrawText(parts.Before, new Vector2(layout.TextX, y), size, textColor, FontStyle.Regular);
         if (f.Composition.Length > 0)
         {
             var cw = parts.CompositionWidth;
-            surface.FillRect(new RectF(x, y - 2, cw, size + 6), Faded(f.CompositionColor, alpha), 6);
+            surface.FillRect(new RectF(x, y - 2, cw, size + 6), f.CompositionColor.Faded(alpha), 6);
             surface.DrawText(f.Composition, new Vector2(x, y), size, textColor, FontStyle.Regular);
             surface.FillRect(new RectF(x, y + size + 4, cw, 3), textColor);
             x += cw;
         }
         else if (f.IsFocused && ((engine.Time.Time - f.CaretBlinkStart) % 1.0f) < 0.6f)
         {
-            surface.FillRect(new RectF(x + 1, y - 2, 3, size + 6), Faded(f.FocusColor, alpha));
+            surface.FillRect(new RectF(x + 1, y - 2, 3, size + 6), f.FocusColor.Faded(alpha));
         }
         surface.DrawText(parts.After, new Vector2(x, y), size, textColor, FontStyle.Regular);
     }

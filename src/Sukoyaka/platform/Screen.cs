@@ -5,4 +5,6 @@ public static class Screen
 {
     public const int ReferenceWidth = 800;
     public const int ReferenceHeight = 1280;
+    /// <summary>The whole picture.</summary>
+    public static readonly RectF Rect = new(0, 0, ReferenceWidth, ReferenceHeight);
 }

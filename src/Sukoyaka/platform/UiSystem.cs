@@ -112,22 +112,22 @@ internal sealed class UiSystem
         {
             var hit = HitTest(scene, input.PressPosition);
             _pressed = null;
-            PressOnControl = hit != null && (PointerButton(hit) != null || hit.GetComponent<PointerEvents>() != null || hit.GetComponent<InputField>() != null);
+            var button = hit != null ? PointerButton(hit) : null;
+            var pe = hit?.GetComponent<PointerEvents>();
+            var field = hit?.GetComponent<InputField>();
+            PressOnControl = button != null || pe != null || field != null;
             if (hit != null && GroupAllows(hit, out var interactable))
             {
-                var button = PointerButton(hit);
                 if (button is { Enabled: true, Interactable: true } && interactable)
                 {
                     _pressed = button;
                     button.IsPressed = true;
                 }
-                var pe = hit.GetComponent<PointerEvents>();
                 if (pe is { Enabled: true } && interactable)
                 {
                     _held = pe;
                     pe.FireDown();
                 }
-                var field = hit.GetComponent<InputField>();
                 if (field is { Enabled: true } && interactable && !field.IsFocused) field.Focus();
             }
         }
