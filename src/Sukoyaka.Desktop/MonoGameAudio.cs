@@ -260,15 +260,7 @@ public sealed class MonoGameAudio : IAudioOut, IDisposable
         return effect;
     }
 
-    private string? Resolve(string path)
-    {
-        if (string.IsNullOrEmpty(path) || path.Contains("..") || Path.IsPathRooted(path)) return null;
-        var full = Path.Combine(_root, path);
-        if (File.Exists(full)) return full;
-        foreach (var ext in new[] { ".ogg", ".wav" })
-            if (File.Exists(full + ext)) return full + ext;
-        return null;
-    }
+    private string? Resolve(string path) => AssetFiles.Resolve(_root, path, "", ".ogg", ".wav");
 
     private static bool IsNoDevice(Exception e) =>
         e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or EntryPointNotFoundException

@@ -480,16 +480,7 @@ public sealed class MonoGameSurface : IDrawSurface, ITextMeasurer, IPictureInfo,
 
     private string? Resolve(string path) => Resolve(_assetsRoot, path);
 
-    private static string? Resolve(string assetsRoot, string path)
-    {
-        if (string.IsNullOrEmpty(path) || path.Contains("..") || Path.IsPathRooted(path)) return null;
-        foreach (var candidate in new[] { path, path + ".png" })
-        {
-            var full = Path.Combine(assetsRoot, candidate);
-            if (File.Exists(full)) return full;
-        }
-        return null;
-    }
+    private static string? Resolve(string assetsRoot, string path) => AssetFiles.Resolve(assetsRoot, path, "", ".png");
 
     /// <summary>
     /// A decoded picture, premultiplied, with whether every pixel of it is opaque, the part of it

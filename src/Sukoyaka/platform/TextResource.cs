@@ -19,14 +19,23 @@ public sealed class TextResource : ITextResource
     /// <summary>The assets folder next to the running program.</summary>
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "assets");
 
-    public string? Load(string path)
+    public string? Load(string path) =>
+        AssetFiles.Resolve(Root, path, ".txt", "") is { } full ? File.ReadAllText(full, Encoding.UTF8) : null;
+}
+
+/// <summary>Files of the packaged assets by their path under the assets folder.</summary>
+public static class AssetFiles
+{
+    /// <summary>
+    /// The file of <paramref name="path"/> under <paramref name="root"/> with the first of <paramref name="suffixes"/>
+    /// that exists, or null; a path that could leave the folder (a "..", a rooted path) or is empty finds nothing.
+    /// </summary>
+    public static string? Resolve(string root, string path, params ReadOnlySpan<string> suffixes)
     {
-        if (path.Contains("..") || Path.IsPathRooted(path)) return null;
-        foreach (var candidate in new[] { path + ".txt", path })
-        {
-            var full = Path.Combine(Root, candidate);
-            if (File.Exists(full)) return File.ReadAllText(full, Encoding.UTF8);
-        }
+        if (string.IsNullOrEmpty(path) || path.Contains("..") || Path.IsPathRooted(path)) return null;
+        var full = Path.Combine(root, path);
+        foreach (var suffix in suffixes)
+            if (File.Exists(full + suffix)) return full + suffix;
         return null;
     }
 }
