@@ -53,8 +53,7 @@ public sealed class FitText : Component
         {
             var full = measure.Width(text, max, label.Style);
             if (full <= width) return max;
-            var size = MathF.Floor(max * width / full * 2) / 2;
-            while (size > min && measure.Width(text, size, label.Style) > width) size -= 0.5f;
+            var size = TextFit.Shrink(measure, text, MathF.Floor(max * width / full * 2) / 2, width, min, label.Style, 0.5f);
             if (size >= max * oneLineShare) return Math.Max(size, min);
         }
 
@@ -84,8 +83,7 @@ public sealed class FitText : Component
         var full = measure.Width(text, max, label.Style);
         if (width > 0 && full > width)
         {
-            size = Math.Max(min, MathF.Floor(max * width / full * 2) / 2);
-            while (size > min && measure.Width(text, size, label.Style) > width) size -= 0.5f;
+            size = TextFit.Shrink(measure, text, Math.Max(min, MathF.Floor(max * width / full * 2) / 2), width, min, label.Style, 0.5f);
             if (measure.Width(text, size, label.Style) > width)
             {
                 // The most whole characters that fit with the ellipsis.

@@ -11,8 +11,13 @@ public static class TextFit
     public static float Size(string text, float width, float max, float min, FontStyle style = FontStyle.Bold, bool readings = true)
     {
         var measure = readings ? Engine.Current.LabelMeasurer : Engine.Current.TextMeasurer;
-        for (var size = max; size > min; size -= 1f)
-            if (measure.Width(text, size, style) <= width) return size;
-        return min;
+        return Math.Max(min, Shrink(measure, text, max, width, min, style, 1f));
+    }
+
+    /// <summary>From <paramref name="start"/> down by <paramref name="step"/> until the text fits one line of <paramref name="width"/> or the size reaches <paramref name="min"/>.</summary>
+    public static float Shrink(ITextMeasurer measure, string text, float start, float width, float min, FontStyle style, float step)
+    {
+        while (start > min && measure.Width(text, start, style) > width) start -= step;
+        return start;
     }
 }
