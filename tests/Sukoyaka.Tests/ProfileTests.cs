@@ -252,6 +252,7 @@ public class ProfileShelfTests
         { "a newer format", BackupVerdict.Newer },
         { "another database", BackupVerdict.Foreign },
         { "a trigger inside", BackupVerdict.Foreign },
+        { "a prefs table of another shape", BackupVerdict.Foreign },
         { "a key that does not parse", BackupVerdict.Damaged },
     };
 
@@ -293,12 +294,15 @@ public class ProfileShelfTests
             "a newer format" => System.Text.Encoding.ASCII.GetBytes(System.Text.Encoding.ASCII.GetString(BackupFile.Compose(store, AppVersion.Short)).Replace("format 1", "format 2")),
             "another database" => Store(c => Sql(c, "DROP TABLE prefs")),
             "a trigger inside" => Store(c => Sql(c, "CREATE TRIGGER t AFTER INSERT ON prefs BEGIN DELETE FROM prefs; END")),
+            "a prefs table of another shape" => Store(c => Sql(c, "CREATE TABLE p2 (key TEXT, type TEXT NOT NULL, value NOT NULL); " +
+                "INSERT INTO p2 SELECT * FROM prefs; DROP TABLE prefs; ALTER TABLE p2 RENAME TO prefs")),
             _ => Store(c => Sql(c, "UPDATE prefs SET value = 'lots' WHERE key = 'TOTAL_SCORE'")),
         };
         var path = Path.Combine(folder.Path, "bad" + BackupFile.Extension);
         File.WriteAllBytes(path, bad);
         var files = folder.Files();
 
+        Assert.Equal(verdict, ProfileShelf.Check(path, Current).verdict); // as the list of backups shows it
         var refused = Assert.Throws<BackupRefusedException>(() => shelf.Import(path, Current));
         Assert.Equal(verdict, refused.Verdict);
         Assert.Equal(ProfileTexts.Refusal(verdict), refused.Message);

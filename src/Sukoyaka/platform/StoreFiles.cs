@@ -72,6 +72,13 @@ public static partial class StoreFiles
         return Read(connection);
     }
 
+    /// <summary>Why a store file is no sound store of ours (<see cref="PrefsStore.FindProblem"/>), or null; the file is only read.</summary>
+    internal static string? StoreProblem(string path)
+    {
+        using var connection = OpenForReading(path);
+        return PrefsStore.FindProblem(connection);
+    }
+
     /// <summary>
     /// The rows of one table of a store file (none when it has no such table), without the whole
     /// file's check: a quick look, such as the title's at each child's pet.

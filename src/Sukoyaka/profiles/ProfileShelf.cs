@@ -277,6 +277,7 @@ public sealed class ProfileShelf : IDisposable
         var (header, format, game, declared, hash, store) = BackupFile.Split(file);
         var hashMatches = header && string.Equals(hash, Convert.ToHexStringLower(SHA256.HashData(store)), StringComparison.Ordinal);
         StoreFiles.Contents? contents = null;
+        string? problem = null;
         var early = BackupFile.Verdict(new BackupFacts(header, format, game, declared, store.Length, hashMatches, true, true, true, true), current);
         if (early == BackupVerdict.Ok)
         {
@@ -285,6 +286,9 @@ public sealed class ProfileShelf : IDisposable
             {
                 File.WriteAllBytes(look, store);
                 contents = StoreFiles.Read(look);
+                // A prefs table of another shape is no store of ours, however its rows read.
+                problem = StoreFiles.StoreProblem(look);
+                if (problem != null) Log.Warning($"the backup {path} is no store of ours: {problem}");
             }
             catch (SqliteException e)
             {
@@ -297,7 +301,7 @@ public sealed class ProfileShelf : IDisposable
             }
         }
         var facts = new BackupFacts(header, format, game, declared, store.Length, hashMatches, contents != null,
-            contents?.Integrity == "ok", contents != null && BackupFile.OurTables(contents),
+            contents?.Integrity == "ok", contents != null && problem == null && BackupFile.OurTables(contents),
             contents != null && BackupFile.KeysParse(contents.Rows("prefs")));
         return (BackupFile.Verdict(facts, current), store, contents);
     }
@@ -320,12 +324,6 @@ public sealed class ProfileShelf : IDisposable
             {
                 stream.Write(image);
                 stream.Flush(flushToDisk: true);
-            }
-            using (var look = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = incoming, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString()))
-            {
-                look.Open();
-                if (PrefsStore.FindProblem(look) is { } problem)
-                    throw new BackupRefusedException(BackupVerdict.Foreign, ProfileTexts.Refusal(BackupVerdict.Foreign) + $" ({problem})");
             }
             var back = StoreFiles.Read(incoming);
             if (back.Integrity != "ok" || !back.SameAs(contents!)) throw new IOException("the new child's file did not read back as the backup");
