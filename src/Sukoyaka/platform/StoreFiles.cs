@@ -168,6 +168,30 @@ public static partial class StoreFiles
         return original;
     }
 
+    /// <summary>
+    /// Writes a store's bytes into the new file <paramref name="target"/>, on the disk before it returns,
+    /// then reads it back and compares it with <paramref name="expected"/>. A copy that cannot be written
+    /// whole or does not read back is removed again, and the call throws <see cref="IOException"/>.
+    /// </summary>
+    public static void WriteVerified(byte[] image, Contents expected, string target)
+    {
+        var stream = new FileStream(target, FileMode.CreateNew, FileAccess.Write); // throws before any file of ours is there
+        try
+        {
+            using (stream)
+            {
+                stream.Write(image);
+                stream.Flush(flushToDisk: true);
+            }
+            Check(expected, target);
+        }
+        catch
+        {
+            RemoveCopy(target);
+            throw;
+        }
+    }
+
     private static void Backup(SqliteConnection from, string target)
     {
         using var to = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = target, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString());

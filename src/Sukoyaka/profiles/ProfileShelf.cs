@@ -320,13 +320,7 @@ public sealed class ProfileShelf : IDisposable
         var incoming = PathOf(id) + ".incoming";
         try
         {
-            using (var stream = new FileStream(incoming, FileMode.CreateNew, FileAccess.Write))
-            {
-                stream.Write(image);
-                stream.Flush(flushToDisk: true);
-            }
-            var back = StoreFiles.Read(incoming);
-            if (back.Integrity != "ok" || !back.SameAs(contents!)) throw new IOException("the new child's file did not read back as the backup");
+            StoreFiles.WriteVerified(image, contents!, incoming);
             File.Move(incoming, PathOf(id));
         }
         catch
