@@ -22,7 +22,16 @@ public sealed partial class PrefsStore
         "type TEXT NOT NULL CHECK(type IN ('text','int','float')), " +
         "value NOT NULL)";
 
-    private static readonly string[] Companions = ["-wal", "-shm", "-journal"];
+    /// <summary>The files SQLite keeps beside a store, by their suffix.</summary>
+    internal static readonly string[] Companions = ["-wal", "-shm", "-journal"];
+
+    /// <summary>Deletes a store file of our own making and the files beside it.</summary>
+    internal static void DeleteWithCompanions(string path)
+    {
+        if (File.Exists(path)) File.Delete(path);
+        foreach (var c in Companions)
+            if (File.Exists(path + c)) File.Delete(path + c);
+    }
 
     /// <summary>
     /// Linux: $XDG_DATA_HOME/sukoyaka when that is an absolute path, else ~/.local/share/sukoyaka.
@@ -165,7 +174,7 @@ public sealed partial class PrefsStore
         return null;
     }
 
-    private static void CheckpointOnClose(SqliteConnection connection, bool enabled)
+    internal static void CheckpointOnClose(SqliteConnection connection, bool enabled)
     {
         var rc = SQLitePCL.raw.sqlite3_db_config(connection.Handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, enabled ? 0 : 1, out _);
         SqliteException.ThrowExceptionForRC(rc, connection.Handle);
@@ -301,14 +310,14 @@ public sealed partial class PrefsStore
         return target;
     }
 
-    private static void Execute(SqliteConnection connection, string sql)
+    internal static void Execute(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
     }
 
-    private static string? Scalar(SqliteConnection connection, string sql)
+    internal static string? Scalar(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;

@@ -51,8 +51,7 @@ public static partial class StoreFiles
         {
             connection.Open();
             Run(connection, "PRAGMA locking_mode=EXCLUSIVE");
-            var rc = SQLitePCL.raw.sqlite3_db_config(connection.Handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out _);
-            SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+            PrefsStore.CheckpointOnClose(connection, false);
             // Triggers and views stay inert while the file is only looked at.
             Run(connection, "PRAGMA trusted_schema=OFF");
             return connection;
@@ -217,25 +216,11 @@ public static partial class StoreFiles
     }
 
     /// <summary>Only a copy this class just made, never a player's file.</summary>
-    private static void RemoveCopy(string target)
-    {
-        foreach (var f in new[] { target, target + "-journal", target + "-wal", target + "-shm" })
-            if (File.Exists(f)) File.Delete(f);
-    }
+    private static void RemoveCopy(string target) => PrefsStore.DeleteWithCompanions(target);
 
-    private static void Run(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
+    private static void Run(SqliteConnection connection, string sql) => PrefsStore.Execute(connection, sql);
 
-    private static string Scalar(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return Convert.ToString(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) ?? "";
-    }
+    private static string Scalar(SqliteConnection connection, string sql) => PrefsStore.Scalar(connection, sql) ?? "";
 
     private sealed class ValueComparer : IEqualityComparer<object?>
     {

@@ -296,8 +296,7 @@ public sealed class ProfileShelf : IDisposable
             }
             finally
             {
-                foreach (var f in new[] { look, look + "-journal", look + "-wal", look + "-shm" })
-                    if (File.Exists(f)) File.Delete(f);
+                PrefsStore.DeleteWithCompanions(look); // our own look at it
             }
         }
         var facts = new BackupFacts(header, format, game, declared, store.Length, hashMatches, contents != null,
