@@ -41,13 +41,6 @@ public sealed class AssetTests
             foreach (var p in type.GetProperties(BindingFlags.Public | BindingFlags.Static))
                 sprites.AddRange(SpritesIn(p.GetValue(null)).Select(s => (s, $"{type.Name}.{p.Name}")));
         }
-        foreach (var color in Pictures.Kit.Colors)
-        {
-            sprites.Add((Pictures.Kit.Button(color), "Kit.Button"));
-            sprites.Add((Pictures.Kit.ButtonPressed(color), "Kit.ButtonPressed"));
-            sprites.Add((Pictures.Kit.ButtonDisabled(color), "Kit.ButtonDisabled"));
-            sprites.Add((Pictures.Kit.GaugeFill(color), "Kit.GaugeFill"));
-        }
         for (var form = 0; form < 9; form++)
         {
             sprites.Add((Pictures.Form(form), "Form"));

@@ -22,12 +22,8 @@ public static class Emoji
         ("icons/life/heart_empty.png", "white-heart"),
         ("icons/mark/right.png", "hollow-red-circle"),
         ("icons/mark/wrong.png", "cross-mark"),
-        ("icons/fx/sparkles.png", "sparkles"),
         ("icons/fx/star.png", "star"),
         ("icons/fx/glowing_star.png", "glowing-star"),
-        ("icons/fx/two_hearts.png", "two-hearts"),
-        ("icons/fx/collision.png", "collision"),
-        ("icons/fx/dizzy.png", "dizzy"),
     };
 
     public static void Write(string repo, string toolDir)

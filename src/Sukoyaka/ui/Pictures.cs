@@ -66,12 +66,8 @@ public static class Pictures
     public static readonly Sprite BgTitle = P("bg/title.png");
 
     // Effect sprites.
-    public static readonly Sprite Sparkles = P("icons/fx/sparkles.png");
     public static readonly Sprite Star = P("icons/fx/star.png");
     public static readonly Sprite GlowingStar = P("icons/fx/glowing_star.png");
-    public static readonly Sprite Hearts = P("icons/fx/two_hearts.png");
-    public static readonly Sprite Collision = P("icons/fx/collision.png");
-    public static readonly Sprite Dizzy = P("icons/fx/dizzy.png");
 
     /// <summary>A food's picture by the icon column of data/foods.tsv.</summary>
     public static Sprite Food(string icon) => P($"icons/food/{icon}.png");
@@ -82,26 +78,6 @@ public static class Pictures
     /// <summary>The UI kit.</summary>
     public static class Kit
     {
-        public static readonly string[] Colors = { "orange", "blue", "green", "pink", "purple", "teal", "yellow" };
-
-        /// <summary>A 360 × 150 button face of a palette colour ("orange" … "yellow").</summary>
-        public static Sprite Button(string color) => P($"ui/button_{color}.png");
-        public static Sprite ButtonPressed(string color) => P($"ui/button_{color}_pressed.png");
-        public static Sprite ButtonDisabled(string color) => P($"ui/button_{color}_disabled.png");
-        public static Sprite GaugeFill(string color) => P($"ui/gauge_fill_{color}.png");
-
-        public static readonly Sprite[] Buttons = Colors.Select(Button).ToArray();
-        public static readonly Sprite[] ButtonsPressed = Colors.Select(ButtonPressed).ToArray();
-        public static readonly Sprite[] ButtonsDisabled = Colors.Select(ButtonDisabled).ToArray();
-        public static readonly Sprite[] GaugeFills = Colors.Select(GaugeFill).ToArray();
-        public static readonly Sprite GaugeBack = P("ui/gauge_back.png");
-        public static readonly Sprite Window = P("ui/window.png");
-        public static readonly Sprite WindowPink = P("ui/window_pink.png");
-        public static readonly Sprite MessageBox = P("ui/message_box.png");
-        /// <summary>Timer boxes for the meal (orange), run (green) and medicine (pink) countdowns.</summary>
-        public static readonly Sprite TimerMeal = P("ui/timer_box_orange.png");
-        public static readonly Sprite TimerRun = P("ui/timer_box_green.png");
-        public static readonly Sprite TimerMedicine = P("ui/timer_box_pink.png");
         public static readonly Sprite TrayBox = P("ui/tray_box.png");
         /// <summary>The small gear that opens the settings.</summary>
         public static readonly Sprite Gear = P("ui/gear.png");
