@@ -199,7 +199,7 @@ public sealed class FamilyReportManager : Component
         if (b.SceneObject.GetComponentInChildren<Label>() is { } caption) caption.Color = chosen ? Color.White : Palette.Ink;
     }
 
-    private static string Day(DateOnly d) => d.Month.ToString(CultureInfo.InvariantCulture) + "月" + d.Day.ToString(CultureInfo.InvariantCulture) + "日";
+    private static string Day(DateOnly d) => ReportNumbers.DayText(d);
 
     // ---- save as picture --------------------------------------------------------------
 

@@ -38,8 +38,11 @@ public static class ReportNumbers
 {
     public const int NutrientCount = 5;
     public static readonly string[] NutrientNames = { "エネルギー", "炭水化物", "脂質", "塩分", "カルシウム" };
-    public static readonly string[] NutrientUnits = { "kcal", "g", "g", "g", "mg" };
-    public static readonly float[] Ideals = { NutrientRule.idealKcal, NutrientRule.idealCarbo, NutrientRule.idealFat, NutrientRule.idealSalt, NutrientRule.idealCalcium };
+    public static readonly string[] NutrientUnits = MealAdvice.All.Select(MealAdvice.Unit).ToArray();
+    public static readonly float[] Ideals = MealAdvice.All.Select(MealAdvice.Ideal).ToArray();
+
+    /// <summary>A day as the report writes it: "3月9日".</summary>
+    public static string DayText(DateOnly d) => d.ToString("M月d日", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The seven diseases whose risks the pet carries, by their display names (the order of the snapshot's risks).</summary>
     public static readonly string[] RiskNames = DiseaseName.Display[1..];

@@ -174,7 +174,7 @@ public static class ReportPicture
         }
     }
 
-    private static string Day(DateOnly d) => d.ToString("M月d日", CultureInfo.InvariantCulture);
+    private static string Day(DateOnly d) => ReportNumbers.DayText(d);
 
     /// <summary>
     /// The whole meal diary as CSV (RFC 4180: commas, quotes and line breaks in a field are quoted),
