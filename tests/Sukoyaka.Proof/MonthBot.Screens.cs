@@ -545,8 +545,11 @@ public sealed partial class MonthBot
         var dt = Math.Max(now - _seenTime, 1e-3f);
         var viruses = new List<(Vector2 At, Vector2 Speed)>();
         var seen = new Dictionary<SceneObject, Vector2>();
-        foreach (var o in _game.Scene.FindAllWithTag("Enemy"))
+        // The scene's registries of movers and items rather than a walk of the whole stage for each tag.
+        foreach (var mover in _game.Scene.FindComponents<RunVirusMove>())
         {
+            var o = mover.SceneObject;
+            if (o.Tag != RunTags.Enemy || o.IsDestroyed || !o.ActiveInHierarchy) continue;
             var p = o.WorldPosition;
             seen[o] = p;
             if (Vector2.Distance(p, at) < 6f) viruses.Add((p, _seenAt.TryGetValue(o, out var was) ? (p - was) / dt : Vector2.Zero));
@@ -554,8 +557,12 @@ public sealed partial class MonthBot
         _seenAt.Clear();
         foreach (var kv in seen) _seenAt[kv.Key] = kv.Value;
         _seenTime = now;
-        var items = _game.Scene.FindAllWithTag("Potion").Concat(_game.Scene.FindAllWithTag("TimePotion")).Concat(_game.Scene.FindAllWithTag("Feather"))
-            .Select(o => o.WorldPosition).ToList();
+        var items = new List<Vector2>();
+        foreach (var item in _game.Scene.FindComponents<Item>())
+        {
+            var o = item.SceneObject;
+            if (o.Tag is RunTags.Potion or RunTags.TimePotion or RunTags.Feather && !o.IsDestroyed && o.ActiveInHierarchy) items.Add(o.WorldPosition);
+        }
 
         float Room(Vector2 target)
         {
