@@ -88,15 +88,9 @@ public static class FuzzTargets
 
     private static void Tips(string text)
     {
-        var tips = Ads.AdTipPlayer.LoadTips(new OneFile("data/tips", text));
+        var tips = Ads.AdTipPlayer.LoadTips(new MemoryTextResource { Files = { ["data/tips"] = text } });
         Promise.That(tips.Length > 0 && tips.All(t => t.Length > 0), "always a tip to show");
         foreach (var t in tips) _ = Ads.AdTipPlayer.LengthOf(t);
-    }
-
-    /// <summary>One text resource.</summary>
-    private sealed class OneFile(string path, string text) : ITextResource
-    {
-        public string? Load(string p) => p == path ? text : null;
     }
 
     // ---- the parsers --------------------------------------------------------------------
@@ -447,7 +441,7 @@ public static class FuzzTargets
         {
             c.Open();
             using var create = c.CreateCommand();
-            create.CommandText = "CREATE TABLE prefs(key TEXT PRIMARY KEY, type TEXT NOT NULL CHECK(type IN ('text','int','float')), value NOT NULL)";
+            create.CommandText = PrefsStore.CreateTableSql;
             create.ExecuteNonQuery();
             using var rows = c.BeginTransaction();
             foreach (var (key, type, value) in RecordLines(input))

@@ -44,17 +44,6 @@ public sealed class HeadlessGame
         }
     }
 
-    /// <summary>Steps until <paramref name="done"/> or <paramref name="seconds"/> of frames; whether it came.</summary>
-    public bool StepUntil(Func<bool> done, float seconds, float dt = 1f / 60f)
-    {
-        for (var t = 0f; t < seconds; t += dt)
-        {
-            if (done()) return true;
-            Step(1, dt);
-        }
-        return done();
-    }
-
     /// <summary>The scene is loaded and no fade runs.</summary>
     public bool Settled(string scene) => Scene.Name == scene && !Engine.Transition.IsRunning;
 

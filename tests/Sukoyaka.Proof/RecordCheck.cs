@@ -66,15 +66,15 @@ public static class RecordCheck
     public static MemoryPrefsStore AsStore(IReadOnlyDictionary<string, Stored> rows)
     {
         var store = new MemoryPrefsStore();
+        // As the store reads its rows: a value that does not fit its type is left out, as a load leaves it.
         foreach (var (key, v) in rows)
         {
-            switch (v.Type, v.Value)
+            if (!PrefsStore.TryDecode(v.Type, v.Value, out var value)) continue;
+            switch (value.Kind)
             {
-                case ("text", string s): store.SetString(key, s); break;
-                case ("int", long l): store.SetInt(key, (int)l); break;
-                case ("float", double d): store.SetFloat(key, (float)d); break;
-                case ("float", long l): store.SetFloat(key, l); break;
-                case ("float", "NaN"): store.SetFloat(key, float.NaN); break;
+                case PrefKind.Text: store.SetString(key, value.Text!); break;
+                case PrefKind.Int: store.SetInt(key, value.Int); break;
+                default: store.SetFloat(key, value.Float); break;
             }
         }
         store.Save();

@@ -342,13 +342,6 @@ public class CannotSaveTests : IDisposable
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 
-    private static void Execute(Microsoft.Data.Sqlite.SqliteConnection c, string sql)
-    {
-        using var command = c.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
     [Fact]
     public void A_store_that_cannot_write_for_a_while_shows_a_note_until_a_save_works()
     {
@@ -360,14 +353,14 @@ public class CannotSaveTests : IDisposable
             Assert.Null(g.Scene.FindIncludingInactive("SaveNotice"));
 
             // Writes refused for five seconds of play: the note says so, and the home screen goes on.
-            Execute(store.ConnectionForTests, "PRAGMA query_only=1");
+            PrefsStore.Execute(store.ConnectionForTests, "PRAGMA query_only=1");
             g.Step(300);
             var notice = g.Object("SaveNotice");
             Assert.True(notice.ActiveInHierarchy);
             Assert.Equal(SaveNotice.ReadOnly, g.Get<Label>("SaveNoticeText").Text);
             Assert.Equal(StoreFault.ReadOnly, store.SaveFault);
 
-            Execute(store.ConnectionForTests, "PRAGMA query_only=0");
+            PrefsStore.Execute(store.ConnectionForTests, "PRAGMA query_only=0");
             g.Step();
             Assert.False(notice.ActiveInHierarchy);
             Assert.Null(store.SaveFault);

@@ -16,7 +16,7 @@ public sealed partial class PrefsStore
     // in 256 pays for the checkpoint (a few hundred µs here; see the save benchmark).
     private const int WalCheckpointPages = 256;
 
-    private const string CreateTableSql =
+    internal const string CreateTableSql =
         "CREATE TABLE IF NOT EXISTS prefs(" +
         "key TEXT PRIMARY KEY, " +
         "type TEXT NOT NULL CHECK(type IN ('text','int','float')), " +
